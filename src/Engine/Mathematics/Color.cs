@@ -57,7 +57,7 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     /// <summary>The colour as "#rrggbbaa".</summary>
     public string ToHex()
     {
-        static int B(float f) => (int)MathF.Round(Math.Clamp(f, 0f, 1f) * 255f);
-        return $"#{B(R):x2}{B(G):x2}{B(B):x2}{B(A):x2}";
+        static int Byte(float f) => (int)MathF.Round(Math.Clamp(f, 0f, 1f) * 255f);
+        return $"#{Byte(R):x2}{Byte(G):x2}{Byte(B):x2}{Byte(A):x2}";
     }
 }
