@@ -8,18 +8,11 @@ namespace Ilvy.Engine.Tests.Storage;
 
 public sealed class CorruptStoreTests : IDisposable
 {
-    private readonly TempDirectory m_folder = new();
-    private readonly MemoryLogSink m_logLines = new();
-    private readonly Logger m_log = new();
+    private readonly StoreTestContext m_context = new();
 
-    public CorruptStoreTests()
-    {
-        m_log.AddSink(m_logLines);
-    }
+    public void Dispose() => m_context.Dispose();
 
-    public void Dispose() => m_folder.Dispose();
-
-    private string StorePath => m_folder.File("prefs.db");
+    private string StorePath => m_context.StorePath;
 
     public static TheoryData<string> BrokenFiles => new()
     {
@@ -37,26 +30,26 @@ public sealed class CorruptStoreTests : IDisposable
     {
         byte[]? originalBytes = WriteBrokenFile(brokenFile);
 
-        using (var store = PersistentStore.Open(StorePath, m_log))
+        using (var store = m_context.OpenStore())
         {
             Assert.False(store.HasKey("level"));
             store.SetInt("level", 3);
         }
 
-        string asidePath = Assert.Single(Directory.GetFileSystemEntries(m_folder.Path, "prefs.db.corrupt-*"),
+        string asidePath = Assert.Single(Directory.GetFileSystemEntries(m_context.Folder.Path, "prefs.db.corrupt-*"),
             p => !p.EndsWith("-wal", StringComparison.Ordinal) && !p.EndsWith("-shm", StringComparison.Ordinal));
         Assert.Matches(new Regex(@"prefs\.db\.corrupt-\d{8}T\d{6}Z$"), asidePath);
         if (originalBytes != null) Assert.Equal(originalBytes, File.ReadAllBytes(asidePath));
         else Assert.True(Directory.Exists(asidePath));
 
-        var error = Assert.Single(m_logLines.Lines, l => l.Level == LogLevel.Error);
+        var error = Assert.Single(m_context.LogLines.Lines, l => l.Level == LogLevel.Error);
         Assert.Contains(StorePath, error.Message);
         Assert.Contains(asidePath, error.Message);
 
         // The fresh store is a real file: its value survives a reopen, which moves nothing aside again.
-        using var reopened = PersistentStore.Open(StorePath, m_log);
+        using var reopened = m_context.OpenStore();
         Assert.Equal(3, reopened.GetInt("level"));
-        Assert.Single(m_logLines.Lines, l => l.Level == LogLevel.Error);
+        Assert.Single(m_context.LogLines.Lines, l => l.Level == LogLevel.Error);
     }
 
     [Fact]
@@ -65,20 +58,35 @@ public sealed class CorruptStoreTests : IDisposable
         for (int round = 0; round < 3; round++)
         {
             File.WriteAllBytes(StorePath, Garbage(1000 + round));
-            PersistentStore.Open(StorePath, m_log).Dispose();
+            m_context.OpenStore().Dispose();
         }
-        Assert.Equal(3, Directory.GetFiles(m_folder.Path, "prefs.db.corrupt-*").Length);
+        Assert.Equal(3, Directory.GetFiles(m_context.Folder.Path, "prefs.db.corrupt-*").Length);
     }
 
     [Fact]
     public void EmptyFileIsAFreshStoreWithoutComplaint()
     {
         File.WriteAllBytes(StorePath, []);
-        using (var store = PersistentStore.Open(StorePath, m_log)) store.SetString("k", "v");
-        using var reopened = PersistentStore.Open(StorePath, m_log);
+        using (var store = m_context.OpenStore()) store.SetString("k", "v");
+        using var reopened = m_context.OpenStore();
         Assert.Equal("v", reopened.GetString("k"));
-        Assert.Empty(Directory.GetFileSystemEntries(m_folder.Path, "*.corrupt-*"));
-        Assert.DoesNotContain(m_logLines.Lines, l => l.Level >= LogLevel.Warning);
+        Assert.Empty(Directory.GetFileSystemEntries(m_context.Folder.Path, "*.corrupt-*"));
+        Assert.DoesNotContain(m_context.LogLines.Lines, l => l.Level >= LogLevel.Warning);
+    }
+
+    [Fact]
+    public void NoUsablePlaceFallsBackToAStoreInMemory()
+    {
+        string blocker = m_context.Folder.File("blocker");
+        File.WriteAllText(blocker, "a file where a folder should be");
+
+        using var store = PersistentStore.Open(Path.Combine(blocker, "prefs.db"), m_context.Log);
+        store.SetInt("k", 5);
+        store.Save();
+
+        Assert.Equal(5, store.GetInt("k"));
+        Assert.True(m_context.LogLines.Contains("kept in memory only", LogLevel.Error));
+        Assert.Equal("a file where a folder should be", File.ReadAllText(blocker));
     }
 
     private byte[]? WriteBrokenFile(string brokenFile)

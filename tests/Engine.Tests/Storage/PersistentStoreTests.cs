@@ -6,20 +6,13 @@ namespace Ilvy.Engine.Tests.Storage;
 
 public sealed class PersistentStoreTests : IDisposable
 {
-    private readonly TempDirectory m_folder = new();
-    private readonly MemoryLogSink m_logLines = new();
-    private readonly Logger m_log = new();
+    private readonly StoreTestContext m_context = new();
 
-    public PersistentStoreTests()
-    {
-        m_log.AddSink(m_logLines);
-    }
+    public void Dispose() => m_context.Dispose();
 
-    public void Dispose() => m_folder.Dispose();
+    private string StorePath => m_context.StorePath;
 
-    private string StorePath => m_folder.File("prefs.db");
-
-    private PersistentStore OpenStore() => PersistentStore.Open(StorePath, m_log);
+    private PersistentStore OpenStore() => m_context.OpenStore();
 
     public static TheoryData<string, object> RoundTripValues => new()
     {
@@ -55,7 +48,7 @@ public sealed class PersistentStoreTests : IDisposable
             Assert.True(reopened.HasKey(key));
             Assert.Equal(value, Get(reopened, key, value));
         }
-        Assert.False(m_logLines.Contains("", LogLevel.Warning));
+        Assert.False(m_context.LogLines.Contains("", LogLevel.Warning));
     }
 
     public static TheoryData<object[], int, float, string> TypeRules => new()
@@ -138,15 +131,15 @@ public sealed class PersistentStoreTests : IDisposable
         store.SetFloat("volume", 0.5f);
         store.SetFloat("volume", float.NaN);
         Assert.Equal(0.5f, store.GetFloat("volume"));
-        Assert.True(m_logLines.Contains("NaN", LogLevel.Warning));
+        Assert.True(m_context.LogLines.Contains("NaN", LogLevel.Warning));
     }
 
     [Fact]
     public void OpenCreatesMissingFolders()
     {
-        string nested = Path.Combine(m_folder.Path, "a", "b", "prefs.db");
-        using (var store = PersistentStore.Open(nested, m_log)) store.SetInt("k", 1);
-        using var reopened = PersistentStore.Open(nested, m_log);
+        string nested = Path.Combine(m_context.Folder.Path, "a", "b", "prefs.db");
+        using (var store = PersistentStore.Open(nested, m_context.Log)) store.SetInt("k", 1);
+        using var reopened = PersistentStore.Open(nested, m_context.Log);
         Assert.Equal(1, reopened.GetInt("k"));
     }
 
