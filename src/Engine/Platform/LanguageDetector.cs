@@ -6,7 +6,7 @@ namespace Ilvy.Engine.Platform;
 internal static class LanguageDetector
 {
     // POSIX precedence for the language of messages: the first of these that is set and not empty decides.
-    private static readonly string[] s_localeVariables = ["LC_ALL", "LC_MESSAGES", "LANG"];
+    private static readonly string[] m_localeVariables = ["LC_ALL", "LC_MESSAGES", "LANG"];
 
     /// <summary>The system language and its three-letter ISO 639-2 name (e.g. "fra"; "ivl" when none).</summary>
     public static (SystemLanguage Language, string ThreeLetterName) Detect(ApplicationEnvironment environment)
@@ -26,7 +26,7 @@ internal static class LanguageDetector
     /// </summary>
     private static string? LanguageFromLocaleVariables(Func<string, string?> getVariable)
     {
-        string? locale = s_localeVariables.Select(getVariable).FirstOrDefault(value => !string.IsNullOrEmpty(value));
+        string? locale = m_localeVariables.Select(getVariable).FirstOrDefault(value => !string.IsNullOrEmpty(value));
         if (locale == null) return null;
         int end = locale.IndexOfAny(['_', '-', '.', '@']);
         string language = (end < 0 ? locale : locale[..end]).ToLowerInvariant();

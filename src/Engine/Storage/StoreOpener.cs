@@ -12,7 +12,11 @@ internal static class StoreOpener
 {
     // SQLite journal files that belong to a store file; they move with it so a stale log is never replayed
     // into the fresh file.
-    private static readonly string[] s_sidecarSuffixes = ["-wal", "-shm"];
+    private static readonly string[] m_sidecarSuffixes = ["-wal", "-shm"];
+
+    // SQLite result codes for a file another connection holds: SQLITE_BUSY and SQLITE_LOCKED.
+    private const int SqliteBusy = 5;
+    private const int SqliteLocked = 6;
 
     /// <summary>The database and its entries; in memory only if no file at the path can be used at all.</summary>
     public static (StoreDatabase Database, Dictionary<string, StoreValue> Entries) Open(string fullPath, Logger log)
@@ -29,7 +33,7 @@ internal static class StoreOpener
         }
 
         if (TryOpenFile(fullPath, out var opened, out var failure)) return opened;
-        if (failure is SqliteException { SqliteErrorCode: 5 or 6 })
+        if (failure is SqliteException { SqliteErrorCode: SqliteBusy or SqliteLocked })
         {
             // Busy or locked: another process has the file open. It is not damaged, so it stays where it is.
             log.Error($"Store file {fullPath} is in use by another process ({failure.Message}); progress is kept in memory only for this run.");
@@ -90,7 +94,7 @@ internal static class StoreOpener
 
         if (Directory.Exists(fullPath)) Directory.Move(fullPath, asidePath);
         else if (File.Exists(fullPath)) File.Move(fullPath, asidePath);
-        foreach (string suffix in s_sidecarSuffixes)
+        foreach (string suffix in m_sidecarSuffixes)
         {
             if (File.Exists(fullPath + suffix)) File.Move(fullPath + suffix, asidePath + suffix);
         }
@@ -98,5 +102,5 @@ internal static class StoreOpener
     }
 
     private static bool PathTaken(string path) =>
-        File.Exists(path) || Directory.Exists(path) || s_sidecarSuffixes.Any(suffix => File.Exists(path + suffix));
+        File.Exists(path) || Directory.Exists(path) || m_sidecarSuffixes.Any(suffix => File.Exists(path + suffix));
 }
