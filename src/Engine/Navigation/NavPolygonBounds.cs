@@ -1,0 +1,27 @@
+using System.Numerics;
+
+namespace Ilvy.Engine.Navigation;
+
+/// <summary>Axis-aligned bounds of one polygon.</summary>
+internal readonly record struct NavPolygonBounds(Vector3 Min, Vector3 Max)
+{
+    /// <summary>The bounds of a vertex outline.</summary>
+    public static NavPolygonBounds Of(ReadOnlySpan<Vector3> outline)
+    {
+        var min = outline[0];
+        var max = outline[0];
+        foreach (var v in outline)
+        {
+            min = Vector3.Min(min, v);
+            max = Vector3.Max(max, v);
+        }
+        return new NavPolygonBounds(min, max);
+    }
+
+    /// <summary>Squared distance from a point to the box (0 inside).</summary>
+    public float DistanceSquared(Vector3 point)
+    {
+        var outside = Vector3.Max(Vector3.Max(Min - point, point - Max), Vector3.Zero);
+        return outside.LengthSquared();
+    }
+}
