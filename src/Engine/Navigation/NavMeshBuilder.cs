@@ -52,7 +52,7 @@ public sealed class NavMeshBuilder
         }
 
         m_scratchOutline.Clear();
-        foreach (var v in vertices) m_scratchOutline.Add(m_welder.Find(v));
+        foreach (var v in vertices) m_scratchOutline.Add(WeldWithinPolygon(m_welder.Find(v)));
         NavPolygonValidator.Normalise(index, m_scratchOutline);
 
         foreach (var v in m_scratchOutline) m_welder.Remember(v);
@@ -60,6 +60,18 @@ public sealed class NavMeshBuilder
         m_outlineStart.Add(m_vertices.Count);
         m_areas.Add(area);
         return index;
+    }
+
+    // The welder only knows earlier polygons' vertices; near-duplicates inside the polygon being added are
+    // merged here, so that they count as one vertex for the distinct-vertex check.
+    private Vector3 WeldWithinPolygon(Vector3 vertex)
+    {
+        float toleranceSquared = m_weldTolerance * m_weldTolerance;
+        foreach (var earlier in m_scratchOutline)
+        {
+            if (Vector3.DistanceSquared(earlier, vertex) <= toleranceSquared) return earlier;
+        }
+        return vertex;
     }
 
     /// <summary>Adds an axis-aligned floor rectangle at height <paramref name="y"/> and returns its index.</summary>
