@@ -95,8 +95,8 @@ public sealed class NavMesh
     public bool CalculatePath(Vector3 from, Vector3 to, int areaMask, NavMeshPath path) =>
         m_query.CalculatePath(from, to, areaMask, path);
 
-    /// <summary>The polygon's area index without the index check, for the query's inner loops.</summary>
-    internal int AreaOf(int polygon) => m_polygons.Areas[polygon];
+    /// <summary>Area index of every polygon, for the query's inner loops.</summary>
+    internal int[] Areas => m_polygons.Areas;
 
     /// <summary>The polygon's outline without the index check, for the query's inner loops.</summary>
     internal ReadOnlySpan<Vector3> Outline(int polygon) => m_polygons.Outline(polygon);

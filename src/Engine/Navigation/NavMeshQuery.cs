@@ -96,6 +96,7 @@ public sealed class NavMeshQuery
         BeginSearch();
         var links = m_mesh.Links;
         var linkStart = m_mesh.LinkStart;
+        var areas = m_mesh.Areas;
 
         Visit(startPolygon, -1, -1, startPosition, 0, Vector3.Distance(startPosition, goal) * HeuristicScale);
         while (!m_open.IsEmpty)
@@ -111,7 +112,7 @@ public sealed class NavMeshQuery
             {
                 int neighbour = links[link].Neighbour;
                 if (neighbour == parent) continue;
-                if ((areaMask & (1 << m_mesh.AreaOf(neighbour))) == 0) continue;
+                if ((areaMask & (1 << areas[neighbour])) == 0) continue;
 
                 var midpoint = links[link].Midpoint;
                 float neighbourCost = cost + Vector3.Distance(position, midpoint);
