@@ -17,52 +17,39 @@ internal static class NavFunnel
     /// </summary>
     public static void Pull(ReadOnlySpan<Vector3> lefts, ReadOnlySpan<Vector3> rights, NavMeshPath path)
     {
-        var apex = lefts[0];
-        var left = lefts[0];
-        var right = rights[0];
-        int apexIndex = 0, leftIndex = 0, rightIndex = 0;
-        path.AddCorner(apex);
+        var funnel = new Funnel { Apex = lefts[0], Left = lefts[0], Right = rights[0] };
+        path.AddCorner(funnel.Apex);
 
         for (int i = 1; i < lefts.Length; i++)
         {
             var newLeft = lefts[i];
             var newRight = rights[i];
 
-            if (NavGeometry.Cross2D(apex, right, newRight) >= 0)
+            if (NavGeometry.Cross2D(funnel.Apex, funnel.Right, newRight) >= 0)
             {
-                if (IsSamePoint(apex, right) || NavGeometry.Cross2D(apex, left, newRight) < 0)
+                if (IsSamePoint(funnel.Apex, funnel.Right) || NavGeometry.Cross2D(funnel.Apex, funnel.Left, newRight) < 0)
                 {
-                    right = newRight;
-                    rightIndex = i;
+                    funnel.Right = newRight;
+                    funnel.RightIndex = i;
                 }
                 else
                 {
                     // The right side swung over the left one: the left point is a corner and the new apex.
-                    apex = left;
-                    apexIndex = leftIndex;
-                    path.AddCorner(apex);
-                    left = right = apex;
-                    leftIndex = rightIndex = apexIndex;
-                    i = apexIndex;
+                    i = funnel.RestartAt(funnel.Left, funnel.LeftIndex, path);
                     continue;
                 }
             }
 
-            if (NavGeometry.Cross2D(apex, left, newLeft) <= 0)
+            if (NavGeometry.Cross2D(funnel.Apex, funnel.Left, newLeft) <= 0)
             {
-                if (IsSamePoint(apex, left) || NavGeometry.Cross2D(apex, right, newLeft) > 0)
+                if (IsSamePoint(funnel.Apex, funnel.Left) || NavGeometry.Cross2D(funnel.Apex, funnel.Right, newLeft) > 0)
                 {
-                    left = newLeft;
-                    leftIndex = i;
+                    funnel.Left = newLeft;
+                    funnel.LeftIndex = i;
                 }
                 else
                 {
-                    apex = right;
-                    apexIndex = rightIndex;
-                    path.AddCorner(apex);
-                    left = right = apex;
-                    leftIndex = rightIndex = apexIndex;
-                    i = apexIndex;
+                    i = funnel.RestartAt(funnel.Right, funnel.RightIndex, path);
                 }
             }
         }
@@ -73,4 +60,26 @@ internal static class NavFunnel
     }
 
     private static bool IsSamePoint(Vector3 a, Vector3 b) => NavGeometry.DistanceSquared2D(a, b) < SamePointSquared;
+
+    /// <summary>The funnel's apex and its two sides, each with the portal index it came from.</summary>
+    private struct Funnel
+    {
+        /// <summary>The last corner; both sides start here.</summary>
+        public Vector3 Apex;
+
+        /// <summary>End of the funnel's left and right sides.</summary>
+        public Vector3 Left, Right;
+
+        /// <summary>Portals the sides' end points came from, where the scan resumes when a side becomes the apex.</summary>
+        public int LeftIndex, RightIndex;
+
+        /// <summary>Makes <paramref name="corner"/> a path corner and the new apex; returns the portal to rescan from.</summary>
+        public int RestartAt(Vector3 corner, int portalIndex, NavMeshPath path)
+        {
+            Apex = Left = Right = corner;
+            LeftIndex = RightIndex = portalIndex;
+            path.AddCorner(corner);
+            return portalIndex;
+        }
+    }
 }

@@ -66,7 +66,7 @@ public sealed class NavMesh
         return m_polygons.Areas[polygon];
     }
 
-    /// <summary>The polygons the given polygon shares an edge with (one entry per portal).</summary>
+    /// <summary>Number of portals from the polygon into neighbours it shares an edge (or part of one) with.</summary>
     public int GetNeighbourCount(int polygon)
     {
         CheckPolygon(polygon);

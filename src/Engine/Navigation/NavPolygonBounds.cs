@@ -3,6 +3,8 @@ using System.Numerics;
 namespace Ilvy.Engine.Navigation;
 
 /// <summary>Axis-aligned bounds of one polygon.</summary>
+/// <param name="Min">Smallest coordinate on each axis.</param>
+/// <param name="Max">Largest coordinate on each axis.</param>
 internal readonly record struct NavPolygonBounds(Vector3 Min, Vector3 Max)
 {
     /// <summary>The bounds of a vertex outline.</summary>

@@ -45,7 +45,7 @@ internal static class NavPolygonValidator
         for (int i = outline.Count - 1; i >= 0 && outline.Count > 1; i--)
         {
             int previous = (i - 1 + outline.Count) % outline.Count;
-            if (i < outline.Count && outline[i] == outline[previous]) outline.RemoveAt(i);
+            if (outline[i] == outline[previous]) outline.RemoveAt(i);
         }
     }
 
