@@ -92,7 +92,7 @@ public sealed class InputRecording
                 }
                 recording.ParseLine(line.Split(' ', StringSplitOptions.RemoveEmptyEntries));
             }
-            catch (Exception e) when (e is FormatException or OverflowException or ArgumentException or IndexOutOfRangeException)
+            catch (Exception e) when (e is FormatException or OverflowException or ArgumentException)
             {
                 throw new FormatException($"{sourceName}:{lineNumber}: {e.Message}", e);
             }
@@ -111,6 +111,8 @@ public sealed class InputRecording
     private void ParseLine(string[] p)
     {
         var c = CultureInfo.InvariantCulture;
+        var expected = p[0] switch { "screen" or "move" => 4, "frame" or "down" or "up" or "key" or "keyup" or "scroll" or "text" => 3, _ => 0 };
+        if (expected > 0 && p.Length != expected) throw new FormatException($"\"{p[0]}\" takes {expected - 1} values, found {p.Length - 1}");
         if (p[0] == "screen")
         {
             ScreenWidth = int.Parse(p[1], c);
