@@ -1,0 +1,31 @@
+using System.Numerics;
+using Ilvy.Engine.Core;
+
+namespace Ilvy.Engine.Navigation;
+
+/// <summary>
+/// Marks a box on its object (a floor slab, a table top) as walkable: the navigation surface of the scene adds
+/// the box's top face, as it stands when the surface is built.
+/// </summary>
+public sealed class NavWalkableBox : Component
+{
+    /// <summary>Centre of the box in the object's local space.</summary>
+    public Vector3 Center;
+
+    /// <summary>Size of the box in the object's local space.</summary>
+    public Vector3 Size = Vector3.One;
+
+    /// <summary>The area index its top face gets.</summary>
+    public int Area;
+
+    /// <summary>Writes the box's eight world corners (bit 1 = +X, bit 2 = +Y, bit 4 = +Z).</summary>
+    public void GetWorldCorners(Span<Vector3> corners)
+    {
+        var half = Size * 0.5f;
+        for (var i = 0; i < 8; i++)
+        {
+            var local = Center + new Vector3((i & 1) != 0 ? half.X : -half.X, (i & 2) != 0 ? half.Y : -half.Y, (i & 4) != 0 ? half.Z : -half.Z);
+            corners[i] = Transform.TransformPoint(local);
+        }
+    }
+}
