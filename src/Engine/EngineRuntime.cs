@@ -154,6 +154,7 @@ public sealed class EngineRuntime
             {
                 Lifecycle.RunFixedUpdates();
                 StepPhysics();
+                Input.EndFixedStep();
             }
             finally
             {
