@@ -57,6 +57,8 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     private void Set(bool value, bool notify, bool fromGroup = false)
     {
         if (m_isOn == value) return;
+        // Code may assign the group after the toggle woke; joining here keeps the group's rule in force.
+        if (Group != null && IsActiveAndEnabled) Group.Register(this);
         m_isOn = value;
         if (!fromGroup && value) Group?.NotifyOn(this, notify);
         ShowGraphic();

@@ -13,6 +13,7 @@ public sealed class FontLibrary
     private readonly Dictionary<string, FontFamily> m_families = new(StringComparer.OrdinalIgnoreCase);
     private readonly List<FontFamily> m_fallbacks = new();
     // Why remembered: a label with an unknown font is laid out every frame; its warning is logged once.
+    // Locked because one loaded library may serve several runtimes at once (tests, tools).
     private readonly HashSet<string> m_warned = new(StringComparer.OrdinalIgnoreCase);
 
     /// <summary>The family used when a label names none or an unknown one (the first loaded when not set).</summary>
@@ -79,7 +80,9 @@ public sealed class FontLibrary
     public FontFamily? Family(string? name, Logger? log = null)
     {
         if (!string.IsNullOrEmpty(name) && m_families.TryGetValue(name, out var f)) return f;
-        if (!string.IsNullOrEmpty(name) && m_warned.Add(name))
+        bool first;
+        lock (m_warned) first = !string.IsNullOrEmpty(name) && m_warned.Add(name!);
+        if (first)
             log?.Warning($"Font \"{name}\" is not loaded; using \"{DefaultFamily}\" instead.");
         return m_families.TryGetValue(DefaultFamily, out var d) ? d : m_families.Values.FirstOrDefault();
     }
