@@ -31,6 +31,7 @@ public class GtvEncodingTests
         { "list of 1 and a", new List<object> { 1, "a" }, "a50c300aa303020101a2030c0161" },
         { "typed int array", new[] { 1 }, "a5073005a303020101" },
         { "dict a to 1", new Dictionary<string, object?> { ["a"] = 1 }, "a40c300a30080c0161a303020101" },
+        { "ordered dict a to 1", new OrderedDictionary<string, object?> { ["a"] = 1 }, "a40c300a30080c0161a303020101" },
         { "empty dict", new Dictionary<string, object?>(), "a4023000" },
         { "dict keeps insertion order", new Dictionary<string, int> { ["b"] = 1, ["a"] = 2 }, "a416301430080c0162a30302010130080c0161a303020102" },
     };

@@ -56,7 +56,7 @@ public class MerkleHashTests
     public void MapsAreHashedInOrdinalKeyOrderWhateverTheInsertionOrder()
     {
         var ba = new Dictionary<string, object?> { ["b"] = 2, ["a"] = 1 };
-        var ab = new Dictionary<string, object?> { ["a"] = 1, ["b"] = 2 };
+        var ab = new OrderedDictionary<string, object?> { ["a"] = 1, ["b"] = 2 };
         byte[] expected = H(8, H(0, LeafOfValue("a"), LeafOfValue(1)), H(0, LeafOfValue("b"), LeafOfValue(2)));
         Assert.Equal(expected, Gtv.Gtv.Hash(ba));
         Assert.Equal(expected, Gtv.Gtv.Hash(ab));

@@ -10,7 +10,8 @@ internal static class HostValue
         value is null or byte[] or string || PostchainUtil.IsNumericType(value);
 
     /// <summary>The elements when the value is an array or list of values, otherwise null.</summary>
-    public static IList? AsArray(object value) => value is IList list and not byte[] ? list : null;
+    /// <remarks>Ordered dictionaries are lists of their entries too; they are maps here.</remarks>
+    public static IList? AsArray(object value) => value is IList list and not byte[] and not IDictionary ? list : null;
 
     /// <summary>The entries in iteration order when the value is a map with string keys only, otherwise null.</summary>
     public static List<KeyValuePair<string, object?>>? AsMap(object value)
