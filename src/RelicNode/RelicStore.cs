@@ -147,6 +147,9 @@ public sealed class RelicStore : IDisposable
     {
         var connection = new SqliteConnection(m_connectionString);
         connection.Open();
+        // SQLite's own short busy waits keep posts and the applier moving; the driver's fallback retry sleeps
+        // far longer. NORMAL syncing is safe in WAL mode: a crash of the node never loses a commit.
+        Execute(connection, "PRAGMA busy_timeout = 5000; PRAGMA synchronous = NORMAL;");
         return connection;
     }
 

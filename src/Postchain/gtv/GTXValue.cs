@@ -52,25 +52,25 @@ public sealed class GTXValue
                 writer.WriteInteger(Integer);
                 break;
             case GTXValueChoice.Dict:
-                writer.PushSequence();
-                foreach (DictPair pair in Dict)
-                {
-                    writer.WriteEncodedValue(pair.Encode());
-                }
-                writer.PopSequence();
+                WriteSequence(writer, Dict.Select(pair => pair.Encode()));
                 break;
             case GTXValueChoice.Array:
-                writer.PushSequence();
-                foreach (GTXValue element in Array)
-                {
-                    writer.WriteEncodedValue(element.Encode());
-                }
-                writer.PopSequence();
+                WriteSequence(writer, Array.Select(element => element.Encode()));
                 break;
             default:
                 throw new InvalidOperationException(
                     "GTX.Messages GTXValue.Encode() GTXValueChoice.Default case. Unknown choice " + Choice);
         }
         return writer.Encode();
+    }
+
+    private static void WriteSequence(AsnWriter writer, IEnumerable<byte[]> encodedEntries)
+    {
+        writer.PushSequence();
+        foreach (byte[] entry in encodedEntries)
+        {
+            writer.WriteEncodedValue(entry);
+        }
+        writer.PopSequence();
     }
 }
