@@ -29,8 +29,8 @@ internal static class MainMenuSceneBuilder
         var floor = Lit("Floor", "#3a4250");
         var teal = Lit("Crystal", "#3fc4bc", "#1f8f8a");
         var flame = Lit("Flame", "#ffd08a", "#ffb347");
-        var glass = Lit("LanternGlass", "#ffb85c", "#b86a22");
-        glass.BaseColor = glass.BaseColor.WithAlpha(0.45f);
+        var glass = Lit("LanternGlass", "#ffc070", "#d9822b");
+        glass.BaseColor = glass.BaseColor.WithAlpha(0.5f);
         var book = Lit("Book", "#2f6f73");
 
         var environment = Node(scene, null, "Environment", Vector3.Zero).AddComponent<SceneEnvironment>();
@@ -65,6 +65,8 @@ internal static class MainMenuSceneBuilder
         Prop(scene, lantern.Transform, "Base", cylinder, copper, new Vector3(0f, 0.03f, 0f), scale: new Vector3(0.46f, 0.03f, 0.46f));
         Prop(scene, lantern.Transform, "Flame", sphere, flame, new Vector3(0f, 0.3f, 0f), scale: new Vector3(0.16f, 0.24f, 0.16f));
         Prop(scene, lantern.Transform, "Glass", cylinder, glass, new Vector3(0f, 0.3f, 0f), scale: new Vector3(0.36f, 0.24f, 0.36f));
+        foreach (var (x, z) in new[] { (-0.17f, -0.17f), (0.17f, -0.17f), (-0.17f, 0.17f), (0.17f, 0.17f) })
+            Prop(scene, lantern.Transform, "Post", cube, copper, new Vector3(x, 0.3f, z), scale: new Vector3(0.04f, 0.5f, 0.04f));
         Prop(scene, lantern.Transform, "Cap", cylinder, copper, new Vector3(0f, 0.57f, 0f), scale: new Vector3(0.44f, 0.03f, 0.44f));
         Prop(scene, lantern.Transform, "Roof", sphere, copper, new Vector3(0f, 0.62f, 0f), scale: new Vector3(0.36f, 0.16f, 0.36f));
         Prop(scene, lantern.Transform, "Knob", sphere, copper, new Vector3(0f, 0.74f, 0f), scale: new Vector3(0.09f, 0.09f, 0.09f));
@@ -74,7 +76,7 @@ internal static class MainMenuSceneBuilder
         AddCrystal(scene, crystal.Transform, "Shard", cube, teal, new Vector3(0f, 0.42f, 0f), 0f, new Vector3(0.34f, 0.8f, 0.34f));
         AddCrystal(scene, crystal.Transform, "Shard Left", cube, teal, new Vector3(-0.24f, 0.22f, 0.08f), 24f, new Vector3(0.2f, 0.44f, 0.2f));
         AddCrystal(scene, crystal.Transform, "Shard Right", cube, teal, new Vector3(0.22f, 0.18f, -0.06f), -20f, new Vector3(0.17f, 0.36f, 0.17f));
-        PointLight(scene, crystal.Transform, "Crystal Glow", new Vector3(0f, 0.5f, -0.2f), "#4fe0d4", 1.3f, 3.2f);
+        PointLight(scene, crystal.Transform, "Crystal Glow", new Vector3(0f, 0.5f, -0.2f), "#4fe0d4", 1.8f, 3.5f);
 
         Prop(scene, null, "Crate", cube, crateWood, new Vector3(2.45f, 0.4f, 0.9f), new Vector3(0f, 18f, 0f), new Vector3(0.8f, 0.8f, 0.8f));
         Prop(scene, null, "Crate Small", cube, crateWood, new Vector3(2.55f, 1.02f, 0.95f), new Vector3(0f, -12f, 0f), new Vector3(0.45f, 0.45f, 0.45f));
