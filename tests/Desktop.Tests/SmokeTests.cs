@@ -11,34 +11,42 @@ public sealed class SmokeTests : IDisposable
 
     private string DataDir => Path.Combine(m_folder, "data");
 
+    /// <summary>Runs the program in a window (skipping when there can be none) and expects it to exit with 0.</summary>
+    private void RunWindowed(params string[] args)
+    {
+        DesktopProcess.RequireWindow();
+        var result = DesktopProcess.Run(m_folder, needsWindow: true, [.. args, "--data-dir", DataDir]);
+        Assert.True(result.ExitCode == 0, result.Output);
+    }
+
+    private ImageResult LoadImage(string relativePath)
+    {
+        var path = Path.Combine(m_folder, relativePath);
+        Assert.True(File.Exists(path), $"no screenshot at {relativePath} relative to the working folder");
+        using var stream = File.OpenRead(path);
+        return ImageResult.FromStream(stream, ColorComponents.RedGreenBlue);
+    }
+
+    private string LogText => File.ReadAllText(Path.Combine(DataDir, "Logs", "game.log"));
+
     [SkippableFact]
     public void TheMainMenuIsDrawnLitAndTheScreenshotIsFarFromBlank()
     {
-        DesktopProcess.RequireWindow();
-        var result = DesktopProcess.Run(m_folder, needsWindow: true,
-            "--scene", "MainMenu", "--frames", "120", "--screenshot", "shots/menu.png", "--data-dir", DataDir);
-        Assert.True(result.ExitCode == 0, result.Output);
-        var shot = Path.Combine(m_folder, "shots", "menu.png");
-        Assert.True(File.Exists(shot), "no screenshot relative to the working folder\n" + result.Output);
-        using var stream = File.OpenRead(shot);
-        var image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlue);
+        RunWindowed("--scene", "MainMenu", "--frames", "120", "--screenshot", "shots/menu.png");
+        var image = LoadImage(Path.Combine("shots", "menu.png"));
         Assert.Equal((1280, 720), (image.Width, image.Height));
         var colours = new HashSet<int>();
         for (var i = 0; i < image.Data.Length; i += 3) colours.Add(image.Data[i] << 16 | image.Data[i + 1] << 8 | image.Data[i + 2]);
         Assert.True(colours.Count > 200, $"only {colours.Count} distinct colours");
-        Assert.Contains("Loaded scene \"MainMenu\".", File.ReadAllText(Path.Combine(DataDir, "Logs", "game.log")));
+        Assert.Contains("Loaded scene \"MainMenu\".", LogText);
     }
 
     [SkippableFact]
     public void AnUnknownSceneIsLoggedAndShownAsAnErrorScreenWithoutACrash()
     {
-        DesktopProcess.RequireWindow();
-        var result = DesktopProcess.Run(m_folder, needsWindow: true,
-            "--scene", "NoSuchScene", "--frames", "5", "--screenshot", "error.png", "--data-dir", DataDir);
-        Assert.True(result.ExitCode == 0, result.Output);
-        Assert.Contains("Scene \"NoSuchScene\" couldn't be loaded: it is not in the build list", File.ReadAllText(Path.Combine(DataDir, "Logs", "game.log")));
-        using var stream = File.OpenRead(Path.Combine(m_folder, "error.png"));
-        var image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlue);
+        RunWindowed("--scene", "NoSuchScene", "--frames", "5", "--screenshot", "error.png");
+        Assert.Contains("Scene \"NoSuchScene\" couldn't be loaded: it is not in the build list", LogText);
+        var image = LoadImage("error.png");
         // The error screen's background, not the black of an empty frame.
         Assert.Equal([28, 30, 38], image.Data[..3]);
     }
@@ -46,17 +54,13 @@ public sealed class SmokeTests : IDisposable
     [SkippableFact]
     public void ARecordedSessionIsWrittenFrameByFrameAndPlaysBack()
     {
-        DesktopProcess.RequireWindow();
-        var recorded = DesktopProcess.Run(m_folder, needsWindow: true,
-            "--scene", "MainMenu", "--frames", "20", "--record", "session.txt", "--data-dir", DataDir);
-        Assert.True(recorded.ExitCode == 0, recorded.Output);
+        RunWindowed("--scene", "MainMenu", "--frames", "20", "--record", "session.txt");
         var lines = File.ReadAllLines(Path.Combine(m_folder, "session.txt"));
         Assert.Equal("ilvy-input 1", lines[0]);
         Assert.Equal(20, lines.Count(l => l.StartsWith("frame ", StringComparison.Ordinal)));
 
-        var replayed = DesktopProcess.Run(m_folder, needsWindow: true,
-            "--replay", "session.txt", "--scene", "MainMenu", "--frames", "20", "--data-dir", DataDir);
-        Assert.True(replayed.ExitCode == 0, replayed.Output);
+        RunWindowed("--replay", "session.txt", "--scene", "MainMenu", "--frames", "20");
+        Assert.Contains("Stopped after 20 frames.", LogText);
     }
 
     [Theory]
