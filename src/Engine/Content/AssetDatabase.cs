@@ -9,7 +9,7 @@ namespace Ilvy.Engine.Content;
 /// The assets of one content folder, each loaded once and shared by every scene: YAML assets and records
 /// (<c>type: ClassName</c> plus fields), prefabs (<c>*.prefab.yaml</c>) and binary files read by the
 /// <see cref="AssetFactories"/>. Every record under <c>records/</c> is loaded, in path order, before the first
-/// asset is handed out, so records can be found by <see cref="Record.ID"/> and a duplicate ID is always reported
+/// asset is handed out, so records can be found by <see cref="ContentRecord.ID"/> and a duplicate ID is always reported
 /// on the same file. Safe to use from several threads (scene parsing runs on a worker thread).
 /// </summary>
 public sealed class AssetDatabase
@@ -19,7 +19,7 @@ public sealed class AssetDatabase
     // Why cached: assets are shared, never copied; one file is one object for the whole run.
     private readonly Dictionary<string, Entry> m_files = new(StringComparer.Ordinal);
     private readonly Dictionary<(string Path, Type Type), Asset> m_binaries = new();
-    private readonly Dictionary<string, Record> m_recordsById = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, ContentRecord> m_recordsById = new(StringComparer.Ordinal);
     private readonly List<Asset> m_recordsFolder = new();
     private readonly List<ContentException> m_recordErrors = new();
     private bool m_recordsLoaded;
@@ -45,7 +45,7 @@ public sealed class AssetDatabase
     public T Load<T>(string path) where T : Asset => (T)ResolveReference(path, typeof(T), new SourceSpot(path, 0, ""));
 
     /// <summary>The record whose ID is <paramref name="id"/>, or null.</summary>
-    public Record? FindRecord(string id)
+    public ContentRecord? FindRecord(string id)
     {
         lock (m_gate)
         {
@@ -94,9 +94,9 @@ public sealed class AssetDatabase
     }
 
     /// <summary>Resolves an authored record reference <c>{id: guid}</c>.</summary>
-    internal Record ResolveId(string id, Type expected, SourceSpot at)
+    internal ContentRecord ResolveId(string id, Type expected, SourceSpot at)
     {
-        if (!Record.IsWellFormedId(id)) throw at.Error($"\"{id}\" is not a record ID; {IdExpectation}");
+        if (!ContentRecord.IsWellFormedId(id)) throw at.Error($"\"{id}\" is not a record ID; expected {IdExpectation}");
         var record = FindRecord(id) ?? throw at.Error($"no record has ID {id}");
         return expected.IsInstanceOfType(record) ? record : throw at.Error($"expected a {expected.Name}, record {id} in \"{record.SourceFile}\" is a {record.GetType().Name}");
     }
@@ -113,10 +113,10 @@ public sealed class AssetDatabase
     }
 
     /// <summary>Registers a loaded record under its ID; fails on a malformed ID or one already taken.</summary>
-    internal void RegisterRecord(Record record, int line)
+    internal void RegisterRecord(ContentRecord record, int line)
     {
-        if (!Record.IsWellFormedId(record.ID))
-            throw new ContentException(record.SourceFile, line, record.ID.Length == 0 ? $"expected ID: {IdExpectation}" : $"ID \"{record.ID}\" is malformed; {IdExpectation}");
+        if (!ContentRecord.IsWellFormedId(record.ID))
+            throw new ContentException(record.SourceFile, line, record.ID.Length == 0 ? $"expected ID: the record's GUID of {IdExpectation}" : $"ID \"{record.ID}\" is malformed; expected {IdExpectation}");
         lock (m_gate)
         {
             if (m_recordsById.TryGetValue(record.ID, out var other) && !ReferenceEquals(other, record))
@@ -125,7 +125,7 @@ public sealed class AssetDatabase
         }
     }
 
-    private const string IdExpectation = "expected 36 characters, lower-case hexadecimal digits in groups 8-4-4-4-12";
+    private const string IdExpectation = "36 characters: lower-case hexadecimal digits in groups 8-4-4-4-12";
 
     private string CheckExisting(string path, SourceSpot at)
     {
@@ -139,22 +139,39 @@ public sealed class AssetDatabase
         lock (m_gate)
         {
             EnsureRecords();
-            if (m_files.TryGetValue(file, out var known))
-                return known.Error is { } error ? throw new ContentException(error.File, error.Line, error.Problem) : known;
-            var entry = new Entry();
-            m_files[file] = entry;
-            try
+            if (!m_files.TryGetValue(file, out var entry))
             {
-                if (file.EndsWith(ContentFiles.PrefabExtension, StringComparison.OrdinalIgnoreCase)) LoadPrefab(file, entry);
-                else YamlAssetReader.Read(this, file, asset => entry.Asset = asset);
+                entry = new Entry();
+                m_files[file] = entry;
+                Run(entry, () =>
+                {
+                    if (file.EndsWith(ContentFiles.PrefabExtension, StringComparison.OrdinalIgnoreCase)) LoadPrefab(file, entry);
+                    else (entry.Asset, entry.PendingFields) = YamlAssetReader.Create(this, file);
+                });
+                entry.Complete = entry.PendingFields is null;
+            }
+            if (entry.Error is { } error) throw new ContentException(error.File, error.Line, error.Problem);
+            if (entry.PendingFields is { } fields)
+            {
+                // Taken before filling: a record that refers back to this one while it fills gets the object as it is.
+                entry.PendingFields = null;
+                Run(entry, () => YamlAssetReader.Fill(this, file, entry.Asset!, fields));
                 entry.Complete = true;
-                return entry;
             }
-            catch (ContentException e)
-            {
-                entry.Error = e;
-                throw;
-            }
+            return entry;
+        }
+    }
+
+    private static void Run(Entry entry, Action step)
+    {
+        try
+        {
+            step();
+        }
+        catch (ContentException e)
+        {
+            entry.Error = e;
+            throw;
         }
     }
 
@@ -187,7 +204,10 @@ public sealed class AssetDatabase
         }
     }
 
-    /// <summary>Loads every file of the records folder once, in path order, keeping the errors.</summary>
+    /// <summary>
+    /// Loads every file of the records folder once, in path order: first every record is made and its ID
+    /// registered, then every record's fields are read, so references by ID find records written later.
+    /// </summary>
     private void EnsureRecords()
     {
         if (m_recordsLoaded) return;
@@ -196,9 +216,26 @@ public sealed class AssetDatabase
         if (!Directory.Exists(folder)) return;
         var files = Directory.EnumerateFiles(folder, "*" + ContentFiles.YamlExtension, SearchOption.AllDirectories)
             .Select(f => ContentFiles.RelativePath(ContentRoot, f))
-            .Order(StringComparer.Ordinal);
+            .Order(StringComparer.Ordinal)
+            .ToList();
         foreach (var file in files)
         {
+            if (file.EndsWith(ContentFiles.PrefabExtension, StringComparison.OrdinalIgnoreCase) || m_files.ContainsKey(file)) continue;
+            var entry = new Entry();
+            m_files[file] = entry;
+            try
+            {
+                (entry.Asset, entry.PendingFields) = YamlAssetReader.Create(this, file);
+            }
+            catch (ContentException e)
+            {
+                entry.Error = e;
+                m_recordErrors.Add(e);
+            }
+        }
+        foreach (var file in files)
+        {
+            if (m_files.TryGetValue(file, out var made) && made.Error is not null) continue;
             try
             {
                 m_recordsFolder.Add(LoadFile(file).Asset!);
@@ -214,6 +251,7 @@ public sealed class AssetDatabase
     private sealed class Entry
     {
         public Asset? Asset;
+        public YamlDotNet.RepresentationModel.YamlMappingNode? PendingFields;
         public ContentException? Error;
         public bool Complete;
     }

@@ -56,6 +56,8 @@ public sealed class ContentTypes
     {
         if (!table.TryGetValue(type.Name, out var list)) table[type.Name] = list = new List<Type>(1);
         list.Add(type);
+        // Sorted so that a message naming ambiguous classes reads the same on every run.
+        list.Sort((a, b) => string.CompareOrdinal(a.FullName, b.FullName));
     }
 
     private static IEnumerable<Type> LoadableTypes(Assembly assembly)

@@ -187,7 +187,7 @@ internal sealed class ValueParser(AssetDatabase assets, string file, IObjectReso
 
     private Asset ParseAssetReference(YamlNode node, Type type, SourceSpot at)
     {
-        var idAllowed = typeof(Record).IsAssignableFrom(type) || type.IsAssignableFrom(typeof(Record));
+        var idAllowed = typeof(ContentRecord).IsAssignableFrom(type) || type.IsAssignableFrom(typeof(ContentRecord));
         var form = idAllowed ? "{asset: file} or {id: record ID}" : "{asset: file}";
         if (node is YamlMappingNode { Children.Count: 1 } map)
         {

@@ -34,23 +34,28 @@ internal static class YamlFile
         }
         catch (YamlException e)
         {
-            throw new ContentException(file, (int)Math.Max(1, e.Start.Line), $"YAML syntax error: {e.Message}", e);
+            throw new ContentException(file, e.Start.LineNumber(), $"YAML syntax error: {e.Message}{parser.OpenBracketHint()}", e);
         }
         catch (InvalidOperationException e)
         {
             // The scanner fails this way (without a position) on some unclosed flow collections.
-            throw new ContentException(file, Math.Max(1, parser.LastLine), "YAML syntax error: the text after this line cannot be read (an unclosed bracket or quote?)", e);
+            throw new ContentException(file, Math.Max(1, parser.LastLine), $"YAML syntax error: the text after this line cannot be read{parser.OpenBracketHint()}", e);
         }
         if (stream.Documents.Count == 0) throw new ContentException(file, 0, $"the file is empty; expected {expectation}");
         if (stream.Documents.Count > 1)
             throw new ContentException(file, stream.Documents[1].RootNode.Start.LineNumber(), "expected a single YAML document, found a second one");
         var root = stream.Documents[0].RootNode;
-        return root as YamlMappingNode ?? throw new ContentException(file, root.Start.LineNumber(), $"expected {expectation}");
+        return root as YamlMappingNode ?? throw new ContentException(file, root.Start.LineNumber(), $"expected {expectation}, found {root.Describe()}");
     }
 
-    /// <summary>Passes parser events through and remembers where the last one ended, for errors that carry no position.</summary>
+    /// <summary>
+    /// Passes parser events through and remembers where the last one ended and which collections are open, so
+    /// an error found only at the end of the file can point back at a bracket that was never closed.
+    /// </summary>
     private sealed class LineTrackingParser(IParser inner) : IParser
     {
+        private readonly Stack<(bool Flow, int Line)> m_open = new();
+
         public int LastLine { get; private set; }
 
         public ParsingEvent? Current => inner.Current;
@@ -58,8 +63,23 @@ internal static class YamlFile
         public bool MoveNext()
         {
             var moved = inner.MoveNext();
-            if (moved && inner.Current is { } current) LastLine = current.End.LineNumber();
+            if (!moved || inner.Current is not { } current) return moved;
+            LastLine = current.End.LineNumber();
+            switch (current)
+            {
+                case SequenceStart s: m_open.Push((s.Style == YamlDotNet.Core.Events.SequenceStyle.Flow, s.Start.LineNumber())); break;
+                case MappingStart m: m_open.Push((m.Style == YamlDotNet.Core.Events.MappingStyle.Flow, m.Start.LineNumber())); break;
+                case SequenceEnd or MappingEnd when m_open.Count > 0: m_open.Pop(); break;
+            }
             return moved;
+        }
+
+        /// <summary>" (is the bracket opened on line N closed?)" for the innermost open bracket, or nothing.</summary>
+        public string OpenBracketHint()
+        {
+            foreach (var (flow, line) in m_open)
+                if (flow) return $" (is the bracket opened on line {line} closed?)";
+            return "";
         }
     }
 }

@@ -5,7 +5,7 @@ namespace Ilvy.Engine.Content;
 /// characters, hints). Records are loaded once into the <see cref="AssetDatabase"/> and shared by every scene;
 /// the loader rejects a record whose ID is missing, malformed or used by another record.
 /// </summary>
-public abstract class Record : Asset
+public abstract class ContentRecord : Asset
 {
     /// <summary>Length of a well-formed ID: 32 hexadecimal digits and four hyphens.</summary>
     public const int IdLength = 36;
