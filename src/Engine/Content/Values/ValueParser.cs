@@ -32,9 +32,6 @@ internal sealed class ValueParser(AssetDatabase assets, string file, IObjectReso
         [typeof(ulong)] = (ulong.MinValue, ulong.MaxValue),
     };
 
-    /// <summary>The file whose values are read.</summary>
-    public string File => file;
-
     /// <summary>
     /// Reads every key of <paramref name="map"/> except <paramref name="reservedKeys"/> as an authored field of
     /// <paramref name="type"/>; <paramref name="label"/> names the owner in messages ("Door").
@@ -83,8 +80,8 @@ internal sealed class ValueParser(AssetDatabase assets, string file, IObjectReso
         throw at.Error($"fields of type {type.Name} cannot be set in content files");
     }
 
-    /// <summary>Reads the typed path of the well-known forms: a file path, relative to the content folder.</summary>
-    public static string? PathText(YamlNode node) => node is YamlScalarNode { Value: { Length: > 0 } text } ? text : null;
+    /// <summary>The text of a non-empty scalar (a path, a name or an ID), or null.</summary>
+    private static string? PathText(YamlNode node) => node is YamlScalarNode { Value: { Length: > 0 } text } ? text : null;
 
     private static string? ParseString(YamlNode node, SourceSpot at)
     {

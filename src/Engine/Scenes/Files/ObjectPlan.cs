@@ -10,9 +10,6 @@ internal sealed class ObjectPlan
     /// <summary>Position in its file's pre-order list of objects (the address that references use).</summary>
     public required int Index { get; init; }
 
-    /// <summary>The line the object starts at.</summary>
-    public required int Line { get; init; }
-
     /// <summary>The object's name (for an instance: its own or the prefab root's).</summary>
     public string Name { get; set; } = "";
 

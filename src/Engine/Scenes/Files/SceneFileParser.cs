@@ -11,29 +11,8 @@ namespace Ilvy.Engine.Scenes.Files;
 /// Reads a scene or prefab file into a <see cref="ScopePlan"/>, checking everything that can be checked without
 /// making objects: structure, component classes, field names and value types, paths of object references, and
 /// the asset and prefab files named. It runs in two passes, so references may point to objects written later.
-/// Touches no engine object, so it may run on a worker thread.
+/// Touches no engine object, so it may run on a worker thread. The format is described on <see cref="SceneFileSource"/>.
 /// </summary>
-/// <remarks>
-/// <code>
-/// objects:                          # the roots, in order (a prefab has exactly one)
-///   - name: Door                    # required; paths are built from names
-///     layer: 8                      # 0 to 31, default 0
-///     active: false                 # default true
-///     position: [0, 1, 2]           # local, default [0, 0, 0]
-///     rotation: [0, 90, 0]          # local Euler degrees (Z, then X, then Y), default [0, 0, 0]
-///     scale: [1, 1, 1]              # local, default [1, 1, 1]
-///     components:
-///       - type: DoorLock            # component class name
-///         enabled: false            # behaviours only, default true
-///         Speed: 2.5                # authored fields by name; left out = the new component's default
-///     children: [...]               # objects, same form
-///   - prefab: prefabs/Lamp.prefab.yaml   # an instance; name, layer, active and pose may be given too
-///     overrides:
-///       - object: Bulb              # path below the instance's root; left out = the root
-///         component: Lamp
-///         Intensity: 2
-/// </code>
-/// </remarks>
 internal sealed class SceneFileParser
 {
     /// <summary>What the top of a scene or prefab file must be.</summary>
@@ -67,14 +46,14 @@ internal sealed class SceneFileParser
         CheckKeys(file, root, s_topKeys, "at the top of the file");
         var objects = root.Children.TryGetValue("objects", out var o) ? o : throw new ContentException(file, root.Line(), $"expected {TopLevelExpectation}");
         var list = objects.IsNull() ? new YamlSequenceNode() : objects.ExpectSequence(file, "a list of objects");
-        foreach (var entry in list.Children) parser.m_scope.Roots.Add(parser.ReadObject(entry, parent: null));
+        foreach (var entry in list.Children) parser.m_scope.Roots.Add(parser.ReadObject(entry));
         if (isPrefab && parser.m_scope.Roots.Count != 1)
             throw new ContentException(file, objects.Line(), $"a prefab has exactly one root object, found {parser.m_scope.Roots.Count}");
         parser.ReadFields();
         return parser.m_scope;
     }
 
-    private ObjectPlan ReadObject(YamlNode node, ObjectPlan? parent)
+    private ObjectPlan ReadObject(YamlNode node)
     {
         m_cancellation.ThrowIfCancellationRequested();
         var map = node.ExpectMapping(m_file, "an object (a mapping with name, components, children, ...) or a prefab instance");
@@ -84,7 +63,7 @@ internal sealed class SceneFileParser
     private ObjectPlan ReadPlainObject(YamlMappingNode map)
     {
         CheckKeys(m_file, map, s_objectKeys, "on an object");
-        var plan = new ObjectPlan { Index = m_scope.Nodes.Count, Line = map.Line() };
+        var plan = new ObjectPlan { Index = m_scope.Nodes.Count };
         m_scope.Nodes.Add(plan);
         plan.Name = map.Children.TryGetValue("name", out var name)
             ? name.ExpectText(m_file, "the object's name")
@@ -96,7 +75,7 @@ internal sealed class SceneFileParser
                 plan.Components.Add(ReadComponent(entry));
         if (map.Children.TryGetValue("children", out var children) && !children.IsNull())
             foreach (var entry in children.ExpectSequence(m_file, "a list of child objects").Children)
-                plan.Children.Add(ReadObject(entry, plan));
+                plan.Children.Add(ReadObject(entry));
         return plan;
     }
 
@@ -109,7 +88,7 @@ internal sealed class SceneFileParser
         var source = prefab.Scope.Roots[0];
         var plan = new ObjectPlan
         {
-            Index = m_scope.Nodes.Count, Line = map.Line(), Prefab = prefab,
+            Index = m_scope.Nodes.Count, Prefab = prefab,
             Name = source.Name, Layer = source.Layer, Active = source.Active,
             Position = source.Position, Rotation = source.Rotation, Scale = source.Scale,
         };
@@ -143,14 +122,7 @@ internal sealed class SceneFileParser
         var map = node.ExpectMapping(m_file, "a component (a mapping with type: and its fields)");
         var typeNode = map.Children.TryGetValue("type", out var t) ? t : throw new ContentException(m_file, map.Line(), "expected type: the component's class name");
         var type = FindComponentType(typeNode);
-        var enabled = true;
-        if (map.Children.TryGetValue("enabled", out var enabledNode))
-        {
-            if (!typeof(Behaviour).IsAssignableFrom(type))
-                throw new ContentException(m_file, enabledNode.Line(), $"{type.Name}.enabled: only behaviours can be disabled");
-            enabled = Constant<bool>(enabledNode, $"{type.Name}.enabled");
-        }
-        return new ComponentPlan(type, enabled, map.Line(), map);
+        return new ComponentPlan(type, ReadEnabled(map, type) ?? true, map.Line(), map);
     }
 
     private Type FindComponentType(YamlNode typeNode)
@@ -183,14 +155,16 @@ internal sealed class SceneFileParser
         var path = map.Children.TryGetValue("object", out var pathNode) ? pathNode.ExpectText(m_file, "a path below the instance's root") : null;
         var at = new SourceSpot(m_file, map.Line(), type.Name);
         var target = ScopePlan.ResolveInside(instance, path, type, at);
-        bool? enabled = null;
-        if (map.Children.TryGetValue("enabled", out var enabledNode))
-        {
-            if (!typeof(Behaviour).IsAssignableFrom(type))
-                throw new ContentException(m_file, enabledNode.Line(), $"{type.Name}.enabled: only behaviours can be disabled");
-            enabled = Constant<bool>(enabledNode, $"{type.Name}.enabled");
-        }
-        return new OverridePlan(target, type, enabled, m_values.ParseFields(map, type, type.Name, s_overrideKeys), at);
+        return new OverridePlan(target, type, ReadEnabled(map, type), m_values.ParseFields(map, type, type.Name, s_overrideKeys), at);
+    }
+
+    /// <summary>The <c>enabled:</c> flag of a component entry, or null when it is not written; only behaviours have one.</summary>
+    private bool? ReadEnabled(YamlMappingNode map, Type type)
+    {
+        if (!map.Children.TryGetValue("enabled", out var node)) return null;
+        if (!typeof(Behaviour).IsAssignableFrom(type))
+            throw new ContentException(m_file, node.Line(), $"{type.Name}.enabled: only behaviours can be disabled");
+        return Constant<bool>(node, $"{type.Name}.enabled");
     }
 
     private static void CheckKeys(string file, YamlMappingNode map, string[] allowed, string where)
