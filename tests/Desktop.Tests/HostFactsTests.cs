@@ -22,15 +22,4 @@ public sealed class HostFactsTests
     [InlineData(1920, 5, 96f)]
     public void DensityComesFromThePhysicalSizeWhenItIsPlausible(int pixels, int millimetres, float expected)
         => Assert.InRange(ScreenDensity.FromMonitor(pixels, millimetres), expected - 0.1f, expected + 0.1f);
-
-    [Fact]
-    public void TheDataFolderIsTheGivenOneOrIlvyInTheUserDataFolder()
-    {
-        Assert.Equal(Path.GetFullPath("given"), DataFolder.Resolve("given", _ => null));
-        if (!OperatingSystem.IsLinux()) return;
-        Assert.Equal(Path.Combine("/xdg", "Ilvy"), DataFolder.Resolve(null, name => name == "XDG_DATA_HOME" ? "/xdg" : null));
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        Assert.Equal(Path.Combine(home, ".local", "share", "Ilvy"), DataFolder.Resolve(null, name => name == "XDG_DATA_HOME" ? "relative" : null));
-        Assert.Equal(Path.Combine("/d", "Logs", "game.log"), DataFolder.LogFile("/d"));
-    }
 }

@@ -63,6 +63,14 @@ public sealed class SmokeTests : IDisposable
         Assert.Contains("Stopped after 20 frames.", LogText);
     }
 
+    [Fact]
+    public void TheShippedContentPassesTheContentCheck()
+    {
+        var result = DesktopProcess.Run(m_folder, needsWindow: false, "--check-content");
+        Assert.True(result.ExitCode == 0, result.Output);
+        Assert.Contains("Content check: no errors", result.Output);
+    }
+
     [Theory]
     [InlineData(new[] { "--frames", "0" }, "--frames needs a whole number above 0, not \"0\".")]
     [InlineData(new[] { "--frames" }, "--frames needs a value.")]

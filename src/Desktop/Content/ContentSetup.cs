@@ -1,4 +1,6 @@
+using Ilvy.Engine.Diagnostics;
 using Ilvy.Engine.Scenes;
+using Ilvy.Game.Content;
 
 namespace Ilvy.Desktop.Content;
 
@@ -6,13 +8,20 @@ namespace Ilvy.Desktop.Content;
 internal static class ContentSetup
 {
     /// <summary>
-    /// The scene source for the content folder <paramref name="contentRoot"/>. Until scene files can be read,
-    /// the two starting scenes are built in code.
+    /// The scene source for the content folder <paramref name="contentRoot"/>, or null (logged) when its build
+    /// list cannot be read; the first load then fails and the error screen shows instead of a scene.
     /// </summary>
-    public static ISceneSource CreateSceneSource(string contentRoot)
+    public static ISceneSource? CreateSceneSource(string contentRoot, Logger log)
     {
-        _ = contentRoot;
-        return new DemoSceneSource();
+        try
+        {
+            return GameContent.CreateSceneSource(contentRoot);
+        }
+        catch (ContentException e)
+        {
+            log.Error($"The content folder \"{contentRoot}\" can't be used: {e.Message}");
+            return null;
+        }
     }
 
     /// <summary>The content folder: the nearest "content" folder at or above the program's folder, else one beside it.</summary>

@@ -5,6 +5,8 @@ using Ilvy.Engine;
 using Ilvy.Engine.Diagnostics;
 using Ilvy.Engine.Hosting;
 using Ilvy.Engine.Input;
+using Ilvy.Engine.Platform;
+using Ilvy.Engine.Storage;
 using Raylib_cs;
 
 namespace Ilvy.Desktop.Hosting;
@@ -23,11 +25,11 @@ internal sealed class DesktopHost
     private readonly ErrorScreen m_errorScreen = new();
 
     /// <summary>Prepares a run with <paramref name="options"/>, logging to <paramref name="log"/>.</summary>
-    public DesktopHost(DesktopOptions options, Logger log)
+    public DesktopHost(DesktopOptions options, Logger log, ApplicationInfo application, PersistentStore store)
     {
         m_options = options;
         m_log = log;
-        m_runtime = new EngineRuntime(log);
+        m_runtime = new EngineRuntime(log, application: application, store: store);
     }
 
     /// <summary>Runs until the window closes or the frame count is reached; returns the exit code.</summary>
@@ -61,7 +63,7 @@ internal sealed class DesktopHost
         m_runtime.Presenter = renderer;
         m_runtime.Context.BindToCurrentThread();
         m_errorScreen.Watch(m_runtime.Scenes);
-        m_runtime.Scenes.Source = ContentSetup.CreateSceneSource(ContentSetup.FindContentRoot());
+        m_runtime.Scenes.Source = ContentSetup.CreateSceneSource(ContentSetup.FindContentRoot(), m_log);
         UpdateScreen();
         var replayer = replay is null ? null : new InputReplayer(m_runtime, replay);
         using var recorder = m_options.RecordPath is null ? null : new InputRecorder(m_runtime);
@@ -69,7 +71,7 @@ internal sealed class DesktopHost
 
         var exitCode = 0;
         var frame = 0;
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !m_runtime.Application.IsQuitRequested)
         {
             HandleHostKeys();
             UpdateScreen();

@@ -29,4 +29,7 @@ internal sealed record DesktopOptions
 
     /// <summary>True when only the usage text is wanted.</summary>
     public bool ShowHelp { get; init; }
+
+    /// <summary>Check the content folder instead of running the game.</summary>
+    public bool CheckContent { get; init; }
 }

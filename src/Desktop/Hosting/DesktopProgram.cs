@@ -1,5 +1,9 @@
+using Ilvy.Desktop.Content;
 using Ilvy.Engine.Diagnostics;
 using Ilvy.Engine.Input;
+using Ilvy.Engine.Platform;
+using Ilvy.Engine.Storage;
+using Ilvy.Game.Content;
 
 namespace Ilvy.Desktop.Hosting;
 
@@ -22,6 +26,7 @@ internal static class DesktopProgram
                 Console.WriteLine(OptionsParser.Usage);
                 return 0;
             }
+            if (options.CheckContent) return CheckContent();
             if (options.ReplayPath is { } replayPath) replay = LoadReplay(replayPath);
         }
         catch (OptionsException e)
@@ -33,19 +38,33 @@ internal static class DesktopProgram
 
         var log = new Logger();
         log.AddSink(new ConsoleLogSink());
-        var dataFolder = DataFolder.Resolve(options.DataDirectory, Environment.GetEnvironmentVariable);
-        using var file = OpenLogFile(DataFolder.LogFile(dataFolder), log);
+        var application = new ApplicationInfo(log, options.DataDirectory);
+        var dataFolder = application.PersistentDataPath;
+        using var file = OpenLogFile(Path.Combine(dataFolder, "Logs", "game.log"), log);
         if (file is not null) log.AddSink(file);
         log.Info($"Data folder: \"{dataFolder}\".");
         try
         {
-            return new DesktopHost(options, log).Run(replay);
+            using var store = PersistentStore.Open(Path.Combine(dataFolder, StoreFileName), log);
+            return new DesktopHost(options, log, application, store).Run(replay);
         }
         catch (Exception e)
         {
             log.Error($"The game stopped on an unexpected error: {e}");
             return 1;
         }
+    }
+
+    /// <summary>The store's file name in the data folder.</summary>
+    public const string StoreFileName = "store.db";
+
+    private static int CheckContent()
+    {
+        var root = ContentSetup.FindContentRoot();
+        var errors = GameContent.Check(root);
+        foreach (var error in errors) Console.Error.WriteLine(error);
+        Console.WriteLine(errors.Count == 0 ? $"Content check: no errors in \"{root}\"." : $"Content check: {errors.Count} error(s).");
+        return errors.Count == 0 ? 0 : 1;
     }
 
     private static InputRecording LoadReplay(string path)

@@ -15,6 +15,8 @@ internal static class OptionsParser
           --windowed WxH      open a window of W by H pixels (default 1280x720)
           --record FILE       write every pointer and key event with its frame number to FILE at exit
           --replay FILE       play back an input recording made with --record
+          --check-content     load every scene, prefab and record under content/, print every error,
+                              exit 1 if there is any
           --help              show this text
         """;
 
@@ -28,6 +30,7 @@ internal static class OptionsParser
             options = name switch
             {
                 "--help" or "-h" => options with { ShowHelp = true },
+                "--check-content" => options with { CheckContent = true },
                 "--scene" => options with { Scene = Value(args, ref i) },
                 "--frames" => options with { Frames = PositiveInt(name, Value(args, ref i)) },
                 "--screenshot" => options with { ScreenshotPath = Value(args, ref i) },

@@ -53,7 +53,7 @@ public sealed class RenderQueue
         foreach (var renderer in m_renderers)
         {
             if (!renderer.IsActiveAndEnabled) continue;
-            var mesh = renderer.GetComponent<MeshFilter>()?.Mesh;
+            var mesh = renderer.GetComponent<MeshFilter>()?.SharedMesh;
             if (mesh is null || mesh.TriangleCount == 0) continue;
             var world = renderer.Transform.LocalToWorldMatrix;
             var centre = Vector3.Transform(mesh.Bounds.Center, world);

@@ -59,6 +59,8 @@ internal sealed class ValueParser(AssetDatabase assets, string file, IObjectReso
     public ValuePlan Parse(YamlNode node, Type type, string label)
     {
         var at = new SourceSpot(file, node.Line(), label);
+        // An optional value (int?, an enum?) is written like the value itself, or null to leave it empty.
+        if (Nullable.GetUnderlyingType(type) is { } underlying) return node.IsNull() ? new ConstantValue(at, null) : Parse(node, underlying, label);
         if (type == typeof(string)) return new ConstantValue(at, ParseString(node, at));
         if (type == typeof(bool)) return new ConstantValue(at, ParseBool(node, at));
         if (s_integerRanges.TryGetValue(type, out var range)) return new ConstantValue(at, ParseInteger(node, type, range, at));

@@ -5,13 +5,13 @@ using Ilvy.Game.Flow;
 
 namespace Ilvy.Desktop.Tests;
 
-/// <summary>The two code-built scenes, run headless: the splash fades and hands over, the menu is framed and lit.</summary>
-public sealed class DemoScenesTests
+/// <summary>The two starting scenes, loaded from the content folder and run headless: the splash fades and hands over, the menu is framed and lit.</summary>
+public sealed class StartScenesTests
 {
     private static HeadlessHost Start(string scene)
     {
         var host = new HeadlessHost();
-        host.Runtime.Scenes.Source = ContentSetup.CreateSceneSource("content");
+        host.Runtime.Scenes.Source = ContentSetup.CreateSceneSource(ContentSetup.FindContentRoot(), host.Runtime.Log);
         Assert.True(host.Runtime.Scenes.LoadScene(scene));
         host.StepFrame();
         return host;
