@@ -103,11 +103,13 @@ internal sealed class BodyBinding
     public void AddLinear(Vector3 force, ForceMode mode)
     {
         var dt = World.System.Runtime.Time.FixedDeltaTime;
+        // The authored mass may have changed since the last step; a push given now uses the mass as it is now.
+        var mass = float.IsFinite(Rigidbody.Mass) && Rigidbody.Mass > 0f ? Rigidbody.Mass : m_mass;
         m_deltaVelocity += mode switch
         {
-            ForceMode.Force => force * (dt / m_mass),
+            ForceMode.Force => force * (dt / mass),
             ForceMode.Acceleration => force * dt,
-            ForceMode.Impulse => force / m_mass,
+            ForceMode.Impulse => force / mass,
             _ => force,
         };
     }

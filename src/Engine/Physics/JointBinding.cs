@@ -13,6 +13,9 @@ namespace Ilvy.Engine.Physics;
 /// </summary>
 internal sealed class JointBinding
 {
+    private const float RigidLimitSoftness = 0f;
+    private const float RigidLimitBias = 0.3f;
+
     private readonly List<Constraint> m_constraints = new();
     // Why kept: the constraints are rebuilt only when the bodies or the authored values differ from these.
     private RigidBody? m_body1;
@@ -132,13 +135,18 @@ internal sealed class JointBinding
         }
         if (openCount == 1)
         {
-            Add<PointOnLine>(body1, body2).Initialize(axes[open].ToJitter(), anchor, anchor, Limit(motions[open], limit));
+            var slider = Add<PointOnLine>(body1, body2);
+            slider.Initialize(axes[open].ToJitter(), anchor, anchor, Limit(motions[open], limit));
+            // Jitter's default limit is soft and lets a hard-driven slider rest 2 cm past a 15 cm limit; a rigid one rests on it.
+            slider.LimitSoftness = RigidLimitSoftness;
+            slider.LimitBias = RigidLimitBias;
             return;
         }
         for (var i = 0; i < 3; i++)
             if (motions[i] != ConfigurableJointMotion.Free)
                 Add<PointOnPlane>(body1, body2).Initialize(axes[i].ToJitter(), anchor, anchor, Limit(motions[i], limit));
     }
+
 
     private void BuildAngular(RigidBody body1, RigidBody body2, Span<Vector3> axes, Span<ConfigurableJointMotion> motions, in JointSettings s)
     {

@@ -14,6 +14,13 @@ namespace Ilvy.Engine.Physics;
 /// </summary>
 internal sealed class ScenePhysics : IBroadPhaseFilter
 {
+    /// <summary>
+    /// Solver substeps per fixed step. Joint limits only act once crossed, so a body driven hard at a limit (a
+    /// slider dragged with a large force) overshoots by one substep's travel: 0.8 units with one substep under
+    /// the drag forces of physical puzzles, under 0.05 with four.
+    /// </summary>
+    private const int Substeps = 4;
+
     private readonly List<ColliderBinding> m_colliders = new();
     private readonly List<BodyBinding> m_bodies = new();
     private readonly List<JointBinding> m_joints = new();
@@ -39,7 +46,7 @@ internal sealed class ScenePhysics : IBroadPhaseFilter
     {
         System = system;
         Scene = scene;
-        Jitter = new World { Gravity = system.Gravity.ToJitter(), BroadPhaseFilter = this };
+        Jitter = new World { Gravity = system.Gravity.ToJitter(), BroadPhaseFilter = this, SubstepCount = Substeps };
         m_rayPre = Accepts;
         m_rayPost = static result => result.Lambda > 0f;
         m_sweepPre = Accepts;
