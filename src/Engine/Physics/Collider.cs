@@ -8,7 +8,7 @@ namespace Ilvy.Engine.Physics;
 /// one it is a shape of that body and moves with it. Its layer is its object's layer. While the collider is
 /// disabled or its object inactive it takes no part in the simulation, in queries or in triggers.
 /// </summary>
-public abstract class Collider : Behaviour
+public abstract class Collider : PhysicsBehaviour
 {
     /// <summary>A trigger is passed through by bodies and reports overlaps to <see cref="ITriggerListener"/>s instead.</summary>
     public bool IsTrigger;
@@ -31,17 +31,7 @@ public abstract class Collider : Behaviour
     /// <summary>Adds the collider's outline, as world-space segments, to <paramref name="into"/>.</summary>
     internal abstract void AppendOutline(List<OutlineSegment> into);
 
-    /// <inheritdoc />
-    protected internal sealed override void OnEnable()
-    {
-        base.OnEnable();
-        if (Runtime is { } runtime) PhysicsSystem.For(runtime).Add(this);
-    }
+    internal sealed override void Join(PhysicsSystem physics) => physics.Add(this);
 
-    /// <inheritdoc />
-    protected internal sealed override void OnDisable()
-    {
-        base.OnDisable();
-        Binding?.World.Remove(this);
-    }
+    internal sealed override void Leave() => Binding?.World.Remove(this);
 }

@@ -11,7 +11,7 @@ namespace Ilvy.Engine.Physics;
 /// turning about one axis, and free bodies are fully supported; turning about exactly two axes is not and
 /// leaves the rotation free (logged).
 /// </summary>
-public sealed class ConfigurableJoint : Behaviour
+public sealed class ConfigurableJoint : PhysicsBehaviour
 {
     /// <summary>The body this one is held to; empty holds it to the world.</summary>
     public Rigidbody? ConnectedBody;
@@ -69,19 +69,9 @@ public sealed class ConfigurableJoint : Behaviour
         XMotion, YMotion, ZMotion, AngularXMotion, AngularYMotion, AngularZMotion,
         LinearLimit, LowAngularXLimit, HighAngularXLimit, AngularYLimit, AngularZLimit);
 
-    /// <inheritdoc />
-    protected internal override void OnEnable()
-    {
-        base.OnEnable();
-        if (Runtime is { } runtime) PhysicsSystem.For(runtime).Add(this);
-    }
+    internal override void Join(PhysicsSystem physics) => physics.Add(this);
 
-    /// <inheritdoc />
-    protected internal override void OnDisable()
-    {
-        base.OnDisable();
-        Binding?.World.Remove(this);
-    }
+    internal override void Leave() => Binding?.World.Remove(this);
 }
 
 /// <summary>A snapshot of a joint's authored values, compared each step to notice changes.</summary>

@@ -9,7 +9,7 @@ namespace Ilvy.Engine.Physics;
 /// each physics step; setting the transform of a dynamic body moves it there. A kinematic body follows its
 /// transform each step and pushes dynamic bodies out of its way. The authored fields are read at each step.
 /// </summary>
-public sealed class Rigidbody : Behaviour
+public sealed class Rigidbody : PhysicsBehaviour
 {
     /// <summary>Mass in kilograms; must be above zero.</summary>
     public float Mass = 1f;
@@ -113,19 +113,9 @@ public sealed class Rigidbody : Behaviour
         return result;
     }
 
-    /// <inheritdoc />
-    protected internal override void OnEnable()
-    {
-        base.OnEnable();
-        if (Runtime is { } runtime) PhysicsSystem.For(runtime).Add(this);
-    }
+    internal override void Join(PhysicsSystem physics) => physics.Add(this);
 
-    /// <inheritdoc />
-    protected internal override void OnDisable()
-    {
-        base.OnDisable();
-        Binding?.World.Remove(this);
-    }
+    internal override void Leave() => Binding?.World.Remove(this);
 
     private bool Accept(Vector3 value, string what)
     {
