@@ -3,8 +3,10 @@ using Ilvy.Engine.Diagnostics;
 using Ilvy.Engine.Hosting;
 using Ilvy.Engine.Input;
 using Ilvy.Engine.Mathematics;
+using Ilvy.Engine.Platform;
 using Ilvy.Engine.Routines;
 using Ilvy.Engine.Scenes;
+using Ilvy.Engine.Storage;
 
 namespace Ilvy.Engine;
 
@@ -27,11 +29,18 @@ public sealed class EngineRuntime
     private readonly List<IPhysicsStep> m_physics = new();
     private readonly List<IInputDispatch> m_inputDispatch = new();
     private readonly List<IAnimationStep> m_animation = new();
+    private readonly Dictionary<Type, object> m_services = new();
 
-    /// <summary>Makes a runtime whose log goes to <paramref name="log"/> (a new, sink-less logger when null).</summary>
-    public EngineRuntime(Logger? log = null, int? randomSeed = null)
+    /// <summary>
+    /// Makes a runtime whose log goes to <paramref name="log"/> (a new, sink-less logger when null). Without
+    /// <paramref name="application"/> the facts of this process are used; without <paramref name="store"/> the
+    /// persistent store lives in memory only.
+    /// </summary>
+    public EngineRuntime(Logger? log = null, int? randomSeed = null, ApplicationInfo? application = null, PersistentStore? store = null)
     {
         Log = log ?? new Logger();
+        Application = application ?? new ApplicationInfo(Log);
+        Store = store ?? PersistentStore.OpenInMemory(Log);
         Random = randomSeed is { } seed ? new GameRandom(seed) : new GameRandom();
         Context = new MainThreadContext(e => Log.Error($"A main-thread continuation threw: {e}"));
         Lifecycle = new Lifecycle(this);
@@ -45,6 +54,12 @@ public sealed class EngineRuntime
 
     /// <summary>The log every component writes to.</summary>
     public Logger Log { get; }
+
+    /// <summary>Facts about the application and its requests to the host (quit, open a web page).</summary>
+    public ApplicationInfo Application { get; }
+
+    /// <summary>The persistent key-value store of the player's progress and settings.</summary>
+    public PersistentStore Store { get; }
 
     /// <summary>The one seedable random generator of the game.</summary>
     public GameRandom Random { get; }
@@ -91,6 +106,20 @@ public sealed class EngineRuntime
     public T? GetSystem<T>() where T : class, IRuntimeSystem
         => m_physics.OfType<T>().FirstOrDefault() ?? m_inputDispatch.OfType<T>().FirstOrDefault() ?? m_animation.OfType<T>().FirstOrDefault();
 
+    /// <summary>
+    /// The runtime's one instance of <typeparamref name="T"/> (a shared library, a subsystem), made on first use.
+    /// A subsystem is also registered at its frame points. This is how engine parts find each other per game
+    /// without any global state.
+    /// </summary>
+    public T GetOrCreate<T>() where T : class, new()
+    {
+        if (m_services.TryGetValue(typeof(T), out var existing)) return (T)existing;
+        var created = new T();
+        m_services[typeof(T)] = created;
+        if (created is IRuntimeSystem system) AddSystem(system);
+        return created;
+    }
+
     /// <summary>Runs one frame that took <paramref name="realDeltaSeconds"/> of real time. Call on the main thread.</summary>
     public void Tick(double realDeltaSeconds)
     {
@@ -125,14 +154,28 @@ public sealed class EngineRuntime
     {
         var result = new List<T>();
         foreach (var scene in Scenes.AllScenes())
-            foreach (var root in scene.RootTransforms)
+            foreach (var root in scene.RootList)
                 root.GameObject.CollectInChildren(result, includeInactive);
         return result;
     }
 
+    /// <summary>Like <see cref="FindObjectsOfType{T}(bool)"/>, but fills <paramref name="results"/> (cleared first) so a per-frame caller allocates nothing.</summary>
+    public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
+        foreach (var scene in Scenes.AllScenes())
+            foreach (var root in scene.RootList)
+                root.GameObject.CollectInChildren(results, includeInactive);
+    }
+
     /// <summary>The first live component of type <typeparamref name="T"/> in the loaded scenes, or null.</summary>
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
-        => FindObjectsOfType<T>(includeInactive).FirstOrDefault();
+    {
+        foreach (var scene in Scenes.AllScenes())
+            foreach (var root in scene.RootList)
+                if (root.GameObject.GetComponentInChildren<T>(includeInactive) is { } found) return found;
+        return null;
+    }
 
     /// <summary>Finds an object by its path from a root ("Room/Door") in the loaded scenes, the persistent one last.</summary>
     public GameObject? FindObject(string path)

@@ -2,6 +2,8 @@ using System.Numerics;
 using Ilvy.Engine.Core;
 using Ilvy.Engine.Diagnostics;
 using Ilvy.Engine.Input;
+using Ilvy.Engine.Platform;
+using Ilvy.Engine.Storage;
 
 namespace Ilvy.Engine.Hosting;
 
@@ -13,17 +15,26 @@ public sealed class HeadlessHost
 {
     private InputRecorder? m_recorder;
 
-    /// <summary>Makes a runtime with a fixed random seed, a screen of <paramref name="width"/> by <paramref name="height"/>, and an in-memory log.</summary>
-    public HeadlessHost(int width = 1280, int height = 720, float dpi = 96f, int seed = 1)
+    /// <summary>
+    /// Makes a runtime with a fixed random seed, a screen of <paramref name="width"/> by <paramref name="height"/>
+    /// and an in-memory log. With <paramref name="dataDirectory"/> the store is the file "store.db" there (so a
+    /// test can open it again, as after a restart); without, the store lives in memory.
+    /// </summary>
+    public HeadlessHost(int width = 1280, int height = 720, float dpi = 96f, int seed = 1, string? dataDirectory = null)
     {
         var log = new Logger();
         log.AddSink(LogLines);
-        Runtime = new EngineRuntime(log, seed);
+        var application = new ApplicationInfo(log, dataDirectory ?? Path.Combine(Path.GetTempPath(), "ilvy-headless", Guid.NewGuid().ToString("N")));
+        var store = dataDirectory is null ? PersistentStore.OpenInMemory(log) : PersistentStore.Open(Path.Combine(dataDirectory, StoreFileName), log);
+        Runtime = new EngineRuntime(log, seed, application, store);
         Runtime.Screen.Width = width;
         Runtime.Screen.Height = height;
         Runtime.Screen.Dpi = dpi;
         Runtime.Context.BindToCurrentThread();
     }
+
+    /// <summary>The store's file name inside a data folder.</summary>
+    public const string StoreFileName = "store.db";
 
     /// <summary>The runtime being driven.</summary>
     public EngineRuntime Runtime { get; }

@@ -45,6 +45,13 @@ public sealed class PersistentStore : IDisposable
         return new PersistentStore(database, entries, log);
     }
 
+    /// <summary>A store that lives in memory only, for headless runs that must not touch the player's files.</summary>
+    public static PersistentStore OpenInMemory(Logger log)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        return new PersistentStore(StoreDatabase.OpenInMemory(), new Dictionary<string, StoreValue>(StringComparer.Ordinal), log);
+    }
+
     /// <summary>The integer under <paramref name="key"/>, or <paramref name="defaultValue"/> if it holds none.</summary>
     public int GetInt(string key, int defaultValue = 0) =>
         TryGet(key, StoreValueKind.Integer, out var value) ? value.Integer : defaultValue;
