@@ -1,10 +1,13 @@
 using Ilvy.Desktop.Content;
 using Ilvy.Desktop.Input;
+using Ilvy.Desktop.Interface;
 using Ilvy.Desktop.Rendering;
 using Ilvy.Engine;
 using Ilvy.Engine.Diagnostics;
 using Ilvy.Engine.Hosting;
 using Ilvy.Engine.Input;
+using Ilvy.Engine.Interface;
+using Ilvy.Engine.Text;
 using Ilvy.Engine.Platform;
 using Ilvy.Engine.Storage;
 using Raylib_cs;
@@ -60,10 +63,13 @@ internal sealed class DesktopHost
 
     private int RunFrames(SceneRenderer renderer, InputRecording? replay)
     {
-        m_runtime.Presenter = renderer;
         m_runtime.Context.BindToCurrentThread();
         m_errorScreen.Watch(m_runtime.Scenes);
-        m_runtime.Scenes.Source = ContentSetup.CreateSceneSource(ContentSetup.FindContentRoot(), m_log);
+        var contentRoot = ContentSetup.FindContentRoot();
+        var ui = InterfaceSystem.Install(m_runtime, ContentFonts.Load(Path.Combine(contentRoot, "fonts"), m_log));
+        using var interfaceRenderer = new InterfaceRenderer(ui, m_log);
+        m_runtime.Presenter = new InterfacePresenter(renderer, interfaceRenderer);
+        m_runtime.Scenes.Source = ContentSetup.CreateSceneSource(contentRoot, m_log);
         UpdateScreen();
         var replayer = replay is null ? null : new InputReplayer(m_runtime, replay);
         using var recorder = m_options.RecordPath is null ? null : new InputRecorder(m_runtime);

@@ -48,6 +48,19 @@ public sealed class InterfaceSystem : IInputDispatch
     /// <summary>The receiver of pointer input over the 3D view, or null. Setting a new one replaces the old.</summary>
     public IScenePointerReceiver? SceneReceiver { get; set; }
 
+    /// <summary>The picture drawn as the pointer (the system pointer shows while null).</summary>
+    public Sprite? Cursor { get; private set; }
+
+    /// <summary>The pixel of <see cref="Cursor"/>, from its top left, that sits on the pointer position.</summary>
+    public System.Numerics.Vector2 CursorHotSpot { get; private set; }
+
+    /// <summary>Draws <paramref name="cursor"/> as the pointer with <paramref name="hotSpot"/> on the pointer position; null restores the system pointer.</summary>
+    public void SetCursor(Sprite? cursor, System.Numerics.Vector2 hotSpot = default)
+    {
+        Cursor = cursor;
+        CursorHotSpot = hotSpot;
+    }
+
     /// <summary>The control that has keyboard focus (a text field being edited), or null.</summary>
     public GameObject? SelectedObject => m_selected == null ? null : m_selected;
 

@@ -17,7 +17,7 @@ public sealed class Label : Graphic
     /// <summary>The font family (e.g. "DejaVuSans"); empty for the library's default.</summary>
     public string Font = "";
 
-    /// <summary>Text size in canvas units (from the lowest descender to the highest ascender of the font).</summary>
+    /// <summary>Text size in canvas units: the height of the font's em.</summary>
     public float FontSize = 32f;
 
     /// <summary>Style of the whole text (tags add to it).</summary>

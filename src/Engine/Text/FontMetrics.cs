@@ -33,11 +33,14 @@ public sealed class FontMetrics
     /// <summary>Every character the font maps to a glyph.</summary>
     public IEnumerable<int> Codepoints => m_glyphs.Keys;
 
+    /// <summary>Pixels per font unit at <paramref name="size"/>: the size is the em, so fonts of one size look alike.</summary>
+    public float ScaleFor(float size) => size / UnitsPerEm;
+
     /// <summary>
-    /// Pixels per font unit at <paramref name="size"/>: the size is the height from descender to ascender,
-    /// the convention the drawing host's rasterizer uses, so measured and drawn text agree.
+    /// The size to hand a rasterizer that sizes fonts by their descender-to-ascender height (stb, raylib) so that
+    /// it draws the em of <paramref name="size"/>.
     /// </summary>
-    public float ScaleFor(float size) => size / Math.Max(1, Ascender - Descender);
+    public float RasterizerSize(float size) => size * (Ascender - Descender) / UnitsPerEm;
 
     /// <summary>True when the font has a glyph for <paramref name="codepoint"/>.</summary>
     public bool HasGlyph(int codepoint) => m_glyphs.ContainsKey(codepoint);
