@@ -39,6 +39,9 @@ internal sealed class DesktopHost
     public int Run(InputRecording? replay)
     {
         var (width, height) = replay is not null && !m_options.WindowSizeGiven ? (replay.ScreenWidth, replay.ScreenHeight) : m_options.WindowSize;
+        // The player's chosen resolution wins over the default window size, but not over one given on the command line or by a replay.
+        if (replay is null && !m_options.WindowSizeGiven && ScreenInfo.StoredChoice(m_runtime.Store) is { } chosen)
+            m_runtime.Screen.SetResolution(chosen.Resolution.Width, chosen.Resolution.Height, chosen.FullScreen, store: null);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(width, height, "Ilvy");
@@ -149,6 +152,7 @@ internal sealed class DesktopHost
     private void UpdateScreen()
     {
         var screen = m_runtime.Screen;
+        ScreenModes.Apply(screen);
         screen.Width = Raylib.GetScreenWidth();
         screen.Height = Raylib.GetScreenHeight();
         var monitor = Raylib.GetCurrentMonitor();
