@@ -41,40 +41,31 @@ public sealed class Label : Graphic
     /// <summary>Multiplies the distance between lines.</summary>
     public float LineSpacing = 1f;
 
-    // Why cached: labels are laid out every frame, but their text rarely changes; the layout is redone only
-    // when one of its inputs (text, style, size, rectangle...) differs from the last run.
-    private readonly TextLayoutResult m_layout = new();
-    private TextSettings? m_laidOutWith;
-    private TextLayoutEngine? m_engine;
+    private readonly CachedTextLayout m_layout = new();
 
     /// <summary>
     /// The glyphs as of the last layout, in this element's local units. Their colours are the label's colour or
     /// their tags' (the groups' alpha is applied when drawing, see <see cref="Graphic.GroupAlpha"/>).
     /// </summary>
-    public TextLayoutResult Layout => m_layout;
+    public TextLayoutResult Layout => m_layout.Result;
 
     /// <summary>Lays the text out again if anything it depends on changed.</summary>
     public void UpdateLayout(FontLibrary fonts, Logger? log = null)
     {
-        var settings = Settings(RectTransform.Rect);
-        if (m_laidOutWith == settings && m_engine is not null) return;
-        Engine(fonts).Layout(settings, m_layout, log);
-        m_laidOutWith = settings;
+        m_layout.Update(fonts, Settings(RectTransform.Rect), log);
     }
 
     /// <summary>The size the text needs: unwrapped width, and the height when wrapped at <paramref name="width"/>.</summary>
     public Vector2 PreferredSize(FontLibrary fonts, float width)
     {
         var scratch = new TextLayoutResult();
-        var engine = Engine(fonts);
+        var engine = m_layout.Engine(fonts);
         engine.Layout(Settings(new InterfaceRect(0f, 0f, 0f, 0f)) with { Wrap = false, Overflow = TextOverflow.Overflow }, scratch);
         var unwrapped = scratch.Width;
         if (WrapText && width > 0f && unwrapped > width)
             engine.Layout(Settings(new InterfaceRect(0f, 0f, width, 0f)) with { Overflow = TextOverflow.Overflow }, scratch);
         return new Vector2(unwrapped, scratch.Height);
     }
-
-    private TextLayoutEngine Engine(FontLibrary fonts) => m_engine ??= new TextLayoutEngine(fonts);
 
     private TextSettings Settings(InterfaceRect rect) =>
         new(Text ?? "", Font, FontSize, FontStyle, Color, RichText, WrapText, Overflow, Alignment, LineSpacing, MaxVisibleCharacters, rect);

@@ -34,10 +34,7 @@ public sealed class TextMesh : Behaviour
     /// <summary>Characters shown from the start; negative shows all.</summary>
     public int MaxVisibleCharacters = -1;
 
-    // Why cached: world texts change rarely but are drawn every frame.
-    private readonly TextLayoutResult m_layout = new();
-    private TextSettings? m_laidOutWith;
-    private TextLayoutEngine? m_engine;
+    private readonly CachedTextLayout m_layout = new();
 
     /// <summary>The glyphs in the object's local units (x right, y up, origin at the object), laid out again when anything changed.</summary>
     public TextLayoutResult Layout(FontLibrary fonts)
@@ -45,9 +42,6 @@ public sealed class TextMesh : Behaviour
         // A zero-size box at the origin: the alignment then places the block around the object's position.
         var settings = new TextSettings(Text ?? "", Font, CharacterSize, FontStyle.Normal, Color, RichText, WrapWidth > 0f, TextOverflow.Overflow,
             Alignment, 1f, MaxVisibleCharacters, new InterfaceRect(-WrapWidth * Alignment.HorizontalFraction(), 0f, WrapWidth, 0f));
-        if (m_laidOutWith == settings && m_engine is not null) return m_layout;
-        (m_engine ??= new TextLayoutEngine(fonts)).Layout(settings, m_layout);
-        m_laidOutWith = settings;
-        return m_layout;
+        return m_layout.Update(fonts, settings);
     }
 }
