@@ -64,9 +64,11 @@ public sealed class InterfaceLayout
         var go = rect.GameObject;
         if (go.GetComponent<CanvasGroup>() is { } group)
             state = state with { Alpha = state.Alpha * group.Alpha, BlocksRaycasts = state.BlocksRaycasts && group.BlocksRaycasts };
-        foreach (var component in go.Components)
+        // Indexed loops: the lists are read through interfaces, whose enumerators would be boxed per element.
+        var components = go.Components;
+        for (var c = 0; c < components.Count; c++)
         {
-            if (component is not Graphic { Enabled: true } graphic) continue;
+            if (components[c] is not Graphic { Enabled: true } graphic) continue;
             graphic.Canvas = canvas;
             graphic.GroupAlpha = state.Alpha;
             graphic.ClipRect = state.Clip;
@@ -76,9 +78,10 @@ public sealed class InterfaceLayout
         if (go.GetComponent<RectMask>() is { Enabled: true })
             state = state with { Clip = state.Clip is { } clip ? clip.Intersect(rect.ScreenBounds) : rect.ScreenBounds };
         if (go.GetComponent<LayoutGroup>() is { Enabled: true } layoutGroup) layoutGroup.Arrange(rect, m_fonts);
-        foreach (var child in go.Transform.Children)
+        var children = go.Transform.Children;
+        for (var k = 0; k < children.Count; k++)
         {
-            var childObject = child.GameObject;
+            var childObject = children[k].GameObject;
             if (!childObject.ActiveInHierarchy) continue;
             if (childObject.GetComponent<RectTransform>() is not { } childRect) continue;
             var childLayer = layer;

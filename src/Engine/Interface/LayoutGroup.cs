@@ -35,8 +35,9 @@ public abstract class LayoutGroup : Behaviour
     protected List<RectTransform> LayoutChildren(RectTransform rect)
     {
         m_children.Clear();
-        foreach (var child in rect.Transform.Children)
-            if (child.GameObject.ActiveInHierarchy && child.GameObject.GetComponent<RectTransform>() is { } r && !LayoutSizes.Ignored(r))
+        var children = rect.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i] is var child && child.GameObject.ActiveInHierarchy && child.GameObject.GetComponent<RectTransform>() is { } r && !LayoutSizes.Ignored(r))
                 m_children.Add(r);
         return m_children;
     }
