@@ -1,1 +1,3 @@
-Console.WriteLine("ilvy");
+using Ilvy.Desktop.Hosting;
+
+return DesktopProgram.Run(args);

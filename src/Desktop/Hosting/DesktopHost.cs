@@ -1,0 +1,149 @@
+using Ilvy.Desktop.Content;
+using Ilvy.Desktop.Input;
+using Ilvy.Desktop.Rendering;
+using Ilvy.Engine;
+using Ilvy.Engine.Diagnostics;
+using Ilvy.Engine.Hosting;
+using Ilvy.Engine.Input;
+using Raylib_cs;
+
+namespace Ilvy.Desktop.Hosting;
+
+/// <summary>
+/// The window around one engine runtime: opens it, feeds the runtime input and screen facts each frame, lets
+/// it draw, and handles the host's own keys (F11 or Alt+Enter for fullscreen, F3 for the overlay).
+/// </summary>
+internal sealed class DesktopHost
+{
+    private readonly DesktopOptions m_options;
+    private readonly Logger m_log;
+    private readonly EngineRuntime m_runtime;
+    private readonly RaylibInput m_input = new();
+    private readonly DebugOverlay m_overlay = new();
+    private readonly ErrorScreen m_errorScreen = new();
+
+    /// <summary>Prepares a run with <paramref name="options"/>, logging to <paramref name="log"/>.</summary>
+    public DesktopHost(DesktopOptions options, Logger log)
+    {
+        m_options = options;
+        m_log = log;
+        m_runtime = new EngineRuntime(log);
+    }
+
+    /// <summary>Runs until the window closes or the frame count is reached; returns the exit code.</summary>
+    public int Run(InputRecording? replay)
+    {
+        var (width, height) = replay is not null && !m_options.WindowSizeGiven ? (replay.ScreenWidth, replay.ScreenHeight) : m_options.WindowSize;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(width, height, "Ilvy");
+        if (!Raylib.IsWindowReady())
+        {
+            m_log.Error("The window couldn't be opened (is there a display?).");
+            return 1;
+        }
+        // Escape is the game's back key, not a way to close the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        try
+        {
+            using var audio = new AudioDevice(m_log);
+            using var renderer = new SceneRenderer(m_log, m_overlay, m_errorScreen);
+            return RunFrames(renderer, replay);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private int RunFrames(SceneRenderer renderer, InputRecording? replay)
+    {
+        m_runtime.Presenter = renderer;
+        m_runtime.Context.BindToCurrentThread();
+        m_errorScreen.Watch(m_runtime.Scenes);
+        m_runtime.Scenes.Source = ContentSetup.CreateSceneSource(ContentSetup.FindContentRoot());
+        UpdateScreen();
+        var replayer = replay is null ? null : new InputReplayer(m_runtime, replay);
+        using var recorder = m_options.RecordPath is null ? null : new InputRecorder(m_runtime);
+        m_runtime.Scenes.LoadScene(m_options.Scene);
+
+        var exitCode = 0;
+        var frame = 0;
+        while (!Raylib.WindowShouldClose())
+        {
+            HandleHostKeys();
+            UpdateScreen();
+            double delta = Raylib.GetFrameTime();
+            m_overlay.AddFrameTime(delta);
+            // A replay stands in for the devices: live input would make the run differ from the recorded one.
+            if (replayer is { IsFinished: false }) delta = replayer.BeforeFrame(delta);
+            else m_input.Poll(m_runtime.Input, m_runtime.Screen.Height);
+            recorder?.BeforeFrame(delta);
+
+            Raylib.BeginDrawing();
+            m_runtime.Tick(delta);
+            frame++;
+            var last = frame == m_options.Frames;
+            if (last && m_options.ScreenshotPath is { } path && !SaveScreenshot(path)) exitCode = 1;
+            Raylib.EndDrawing();
+            if (last) break;
+        }
+        if (recorder is not null) SaveRecording(recorder.Recording, m_options.RecordPath!);
+        m_log.Info($"Stopped after {frame} frames.");
+        return exitCode;
+    }
+
+    private bool SaveScreenshot(string path)
+    {
+        try
+        {
+            if (Screenshot.Save(path))
+            {
+                m_log.Info($"Screenshot written to \"{Path.GetFullPath(path)}\".");
+                return true;
+            }
+            m_log.Error($"The screenshot couldn't be written to \"{path}\".");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            m_log.Error($"The screenshot couldn't be written to \"{path}\": {e.Message}");
+        }
+        return false;
+    }
+
+    private void SaveRecording(InputRecording recording, string path)
+    {
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            recording.Save(path);
+            m_log.Info($"Input recording written to \"{Path.GetFullPath(path)}\".");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            m_log.Error($"The input recording couldn't be written to \"{path}\": {e.Message}");
+        }
+    }
+
+    private void HandleHostKeys()
+    {
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        {
+            // A borderless window over the monitor: no video mode change, so switching is quick and safe.
+            Raylib.ToggleBorderlessWindowed();
+            m_runtime.Screen.FullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        }
+        if (Raylib.IsKeyPressed(KeyboardKey.F3)) m_overlay.Visible = !m_overlay.Visible;
+    }
+
+    private void UpdateScreen()
+    {
+        var screen = m_runtime.Screen;
+        screen.Width = Raylib.GetScreenWidth();
+        screen.Height = Raylib.GetScreenHeight();
+        var monitor = Raylib.GetCurrentMonitor();
+        screen.Dpi = ScreenDensity.FromMonitor(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorPhysicalWidth(monitor));
+    }
+}

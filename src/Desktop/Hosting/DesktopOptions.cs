@@ -1,0 +1,32 @@
+namespace Ilvy.Desktop.Hosting;
+
+/// <summary>What the command line asked for.</summary>
+internal sealed record DesktopOptions
+{
+    /// <summary>The scene loaded first.</summary>
+    public string Scene { get; init; } = "SplashScene";
+
+    /// <summary>Frames to run before exiting, or null to run until the window closes.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Where to write a PNG of the last frame, or null.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>The data folder to use instead of the player's, or null.</summary>
+    public string? DataDirectory { get; init; }
+
+    /// <summary>The window's client size in pixels.</summary>
+    public (int Width, int Height) WindowSize { get; init; } = (1280, 720);
+
+    /// <summary>True when the size was given on the command line (a replay otherwise takes its recorded size).</summary>
+    public bool WindowSizeGiven { get; init; }
+
+    /// <summary>Where to write the input recording at exit, or null.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>An input recording to play back, or null.</summary>
+    public string? ReplayPath { get; init; }
+
+    /// <summary>True when only the usage text is wanted.</summary>
+    public bool ShowHelp { get; init; }
+}

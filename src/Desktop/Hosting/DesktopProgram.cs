@@ -1,0 +1,75 @@
+using Ilvy.Engine.Diagnostics;
+using Ilvy.Engine.Input;
+
+namespace Ilvy.Desktop.Hosting;
+
+/// <summary>The program's entry: reads the options, sets up logging in the data folder, and runs the window.</summary>
+internal static class DesktopProgram
+{
+    /// <summary>Exit code for a command line that cannot be used.</summary>
+    public const int BadOptions = 2;
+
+    /// <summary>Runs the program and returns its exit code.</summary>
+    public static int Run(string[] args)
+    {
+        DesktopOptions options;
+        InputRecording? replay = null;
+        try
+        {
+            options = OptionsParser.Parse(args);
+            if (options.ShowHelp)
+            {
+                Console.WriteLine(OptionsParser.Usage);
+                return 0;
+            }
+            if (options.ReplayPath is { } replayPath) replay = LoadReplay(replayPath);
+        }
+        catch (OptionsException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine(OptionsParser.Usage);
+            return BadOptions;
+        }
+
+        var log = new Logger();
+        log.AddSink(new ConsoleLogSink());
+        var dataFolder = DataFolder.Resolve(options.DataDirectory, Environment.GetEnvironmentVariable);
+        using var file = OpenLogFile(DataFolder.LogFile(dataFolder), log);
+        if (file is not null) log.AddSink(file);
+        log.Info($"Data folder: \"{dataFolder}\".");
+        try
+        {
+            return new DesktopHost(options, log).Run(replay);
+        }
+        catch (Exception e)
+        {
+            log.Error($"The game stopped on an unexpected error: {e}");
+            return 1;
+        }
+    }
+
+    private static InputRecording LoadReplay(string path)
+    {
+        try
+        {
+            return InputRecording.Load(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+        {
+            throw new OptionsException($"--replay: the recording \"{path}\" couldn't be read: {e.Message}");
+        }
+    }
+
+    private static FileLogSink? OpenLogFile(string path, Logger log)
+    {
+        try
+        {
+            return new FileLogSink(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"The log file \"{path}\" couldn't be opened ({e.Message}); logging to the console only.");
+            return null;
+        }
+    }
+}

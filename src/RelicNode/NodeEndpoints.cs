@@ -1,0 +1,151 @@
+using System.Text.Json;
+using Ilvy.Postchain;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.Logging;
+
+namespace Ilvy.RelicNode;
+
+/// <summary>The node's REST interface: posting transactions, their status, and queries.</summary>
+public sealed class NodeEndpoints
+{
+    /// <summary>Largest request body accepted: a hex-encoded transaction of the largest size, in JSON.</summary>
+    public const int MaxRequestBytes = TransactionParser.MaxTransactionBytes * 2 + 64;
+
+    private static readonly JsonDocumentOptions s_jsonOptions = new() { MaxDepth = 4 };
+
+    private readonly NodeSettings m_settings;
+    private readonly RelicStore m_store;
+    private readonly TransactionParser m_parser;
+    private readonly TimeProvider m_time;
+    private readonly ILogger<NodeEndpoints> m_log;
+
+    /// <summary>Endpoints over the node's store.</summary>
+    public NodeEndpoints(NodeSettings settings, RelicStore store, TransactionParser parser, TimeProvider time, ILogger<NodeEndpoints> log)
+    {
+        m_settings = settings;
+        m_store = store;
+        m_parser = parser;
+        m_time = time;
+        m_log = log;
+    }
+
+    /// <summary>Maps the three routes onto the application.</summary>
+    public void Map(WebApplication app)
+    {
+        app.MapPost("/tx/{rid}", PostTransaction);
+        app.MapGet("/tx/{rid}/{txRid}/status", GetStatus);
+        app.MapPost("/query/{rid}", Query);
+    }
+
+    private async Task<IResult> PostTransaction(string rid, HttpRequest request)
+    {
+        if (!IsOurChain(rid))
+        {
+            return UnknownChain();
+        }
+        using JsonDocument? document = await ReadJson(request);
+        if (document is null
+            || document.RootElement.ValueKind != JsonValueKind.Object
+            || document.RootElement.EnumerateObject().Count() != 1
+            || !document.RootElement.TryGetProperty("tx", out JsonElement tx)
+            || tx.ValueKind != JsonValueKind.String)
+        {
+            return Error(StatusCodes.Status400BadRequest, "Body must be a JSON object with the single member tx");
+        }
+        string hex = tx.GetString()!;
+        if (hex.Length % 2 != 0 || !hex.All(char.IsAsciiHexDigit))
+        {
+            return Error(StatusCodes.Status400BadRequest, "tx must be hexadecimal");
+        }
+        byte[] encoded = Convert.FromHexString(hex);
+        SignedTransaction transaction;
+        try
+        {
+            transaction = m_parser.Parse(encoded);
+        }
+        catch (InvalidTransactionException e)
+        {
+            m_log.LogInformation("Refused a transaction: {Reason}", e.Message);
+            return Error(StatusCodes.Status400BadRequest, e.Message);
+        }
+        if (m_settings.Switch == TestSwitch.UnknownAfterPost)
+        {
+            return Results.Json(new Dictionary<string, string>());
+        }
+        TransactionState state = m_settings.Switch == TestSwitch.RejectAll
+            ? new TransactionState(TransactionState.Rejected, "Rejected by the node's test switch")
+            : new TransactionState(TransactionState.Waiting, null);
+        long due = m_time.GetUtcNow().ToUnixTimeMilliseconds() + m_settings.WaitMilliseconds;
+        if (!m_store.TryAdd(transaction.Rid, encoded, state, due))
+        {
+            return Error(StatusCodes.Status409Conflict, "Duplicate transaction");
+        }
+        m_log.LogInformation("Transaction {Rid} accepted", Convert.ToHexStringLower(transaction.Rid));
+        return Results.Json(new Dictionary<string, string>());
+    }
+
+    private IResult GetStatus(string rid, string txRid)
+    {
+        if (!IsOurChain(rid))
+        {
+            return UnknownChain();
+        }
+        if (!PostchainUtil.IsHex(txRid, 64))
+        {
+            return Error(StatusCodes.Status400BadRequest, "The transaction RID must be 64 hexadecimal digits");
+        }
+        TransactionState state = m_store.GetState(Convert.FromHexString(txRid)) ?? new TransactionState(TransactionState.Unknown, null);
+        var answer = new Dictionary<string, string> { ["status"] = state.Status };
+        if (state.Message is not null)
+        {
+            answer["message"] = state.Message;
+        }
+        return Results.Json(answer);
+    }
+
+    private async Task<IResult> Query(string rid, HttpRequest request)
+    {
+        if (!IsOurChain(rid))
+        {
+            return UnknownChain();
+        }
+        using JsonDocument? document = await ReadJson(request);
+        if (document is null || document.RootElement.ValueKind != JsonValueKind.Object
+            || !document.RootElement.TryGetProperty("type", out JsonElement type) || type.ValueKind != JsonValueKind.String)
+        {
+            return Error(StatusCodes.Status400BadRequest, "A query must be a JSON object with a string member type");
+        }
+        if (type.GetString() != "get_user_relics")
+        {
+            return Error(StatusCodes.Status400BadRequest, "Unknown query type");
+        }
+        JsonElement root = document.RootElement;
+        if (root.EnumerateObject().Count() != 2
+            || !root.TryGetProperty("userPubKey", out JsonElement key) || key.ValueKind != JsonValueKind.String
+            || !PostchainUtil.IsHex(key.GetString(), 66))
+        {
+            return Error(StatusCodes.Status400BadRequest, "get_user_relics takes only userPubKey, 66 hexadecimal digits");
+        }
+        return Results.Json(m_store.GetRelics(Convert.FromHexString(key.GetString()!)));
+    }
+
+    private static async Task<JsonDocument?> ReadJson(HttpRequest request)
+    {
+        try
+        {
+            return await JsonDocument.ParseAsync(request.Body, s_jsonOptions, request.HttpContext.RequestAborted);
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+
+    private bool IsOurChain(string rid) => string.Equals(rid, m_settings.ChainRid, StringComparison.OrdinalIgnoreCase);
+
+    private static IResult UnknownChain() => Error(StatusCodes.Status404NotFound, "Unknown blockchain RID");
+
+    private static IResult Error(int statusCode, string message) =>
+        Results.Json(new Dictionary<string, string> { ["error"] = message }, statusCode: statusCode);
+}

@@ -1,0 +1,71 @@
+using System.Diagnostics;
+
+namespace Ilvy.Desktop.Tests;
+
+/// <summary>Runs the built desktop program in a process of its own, under Xvfb when there is no display.</summary>
+internal static class DesktopProcess
+{
+    // Only a guard against a hung window: a normal run takes seconds.
+    private static readonly TimeSpan s_hangLimit = TimeSpan.FromMinutes(4);
+
+    /// <summary>The exit code and everything the program printed.</summary>
+    public sealed record Result(int ExitCode, string Output);
+
+    /// <summary>Why a window cannot be opened here, or null when it can (a display, or xvfb-run on the path).</summary>
+    public static string? WindowUnavailableReason()
+    {
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
+        if (FindOnPath("xvfb-run") is not null) return null;
+        return "No DISPLAY is set and xvfb-run is not installed, so the desktop window cannot be opened.";
+    }
+
+    /// <summary>
+    /// Skips the calling test when no window can be opened, except on CI (CI=true), where a missing display
+    /// is a broken machine set-up and must fail.
+    /// </summary>
+    public static void RequireWindow()
+    {
+        var reason = WindowUnavailableReason();
+        if (reason is null) return;
+        if (Environment.GetEnvironmentVariable("CI") == "true") Assert.Fail(reason + " CI must install xvfb.");
+        Skip.If(true, reason);
+    }
+
+    /// <summary>Runs the program with <paramref name="args"/> in <paramref name="workingDirectory"/> and waits for it to end.</summary>
+    public static Result Run(string workingDirectory, bool needsWindow, params string[] args)
+    {
+        var program = Path.Combine(AppContext.BaseDirectory, "Ilvy.dll");
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        var start = new ProcessStartInfo { WorkingDirectory = workingDirectory, RedirectStandardOutput = true, RedirectStandardError = true };
+        if (needsWindow && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            start.FileName = FindOnPath("xvfb-run") ?? "xvfb-run";
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", dotnet }) start.ArgumentList.Add(a);
+        }
+        else
+        {
+            start.FileName = dotnet;
+        }
+        start.ArgumentList.Add(program);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("The desktop program couldn't be started.");
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(s_hangLimit))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail($"The desktop program did not exit within {s_hangLimit}.");
+        }
+        return new Result(process.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    private static string? FindOnPath(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
+        {
+            var candidate = Path.Combine(dir, name);
+            if (File.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+}

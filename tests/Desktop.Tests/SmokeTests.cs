@@ -1,0 +1,79 @@
+using StbImageSharp;
+
+namespace Ilvy.Desktop.Tests;
+
+/// <summary>The real program in a real (virtual) window: it draws the menu, survives bad input, records and replays.</summary>
+public sealed class SmokeTests : IDisposable
+{
+    private readonly string m_folder = Directory.CreateTempSubdirectory("ilvy-smoke-").FullName;
+
+    public void Dispose() => Directory.Delete(m_folder, recursive: true);
+
+    private string DataDir => Path.Combine(m_folder, "data");
+
+    /// <summary>Runs the program in a window (skipping when there can be none) and expects it to exit with 0.</summary>
+    private void RunWindowed(params string[] args)
+    {
+        DesktopProcess.RequireWindow();
+        var result = DesktopProcess.Run(m_folder, needsWindow: true, [.. args, "--data-dir", DataDir]);
+        Assert.True(result.ExitCode == 0, result.Output);
+    }
+
+    private ImageResult LoadImage(string relativePath)
+    {
+        var path = Path.Combine(m_folder, relativePath);
+        Assert.True(File.Exists(path), $"no screenshot at {relativePath} relative to the working folder");
+        using var stream = File.OpenRead(path);
+        return ImageResult.FromStream(stream, ColorComponents.RedGreenBlue);
+    }
+
+    private string LogText => File.ReadAllText(Path.Combine(DataDir, "Logs", "game.log"));
+
+    [SkippableFact]
+    public void TheMainMenuIsDrawnLitAndTheScreenshotIsFarFromBlank()
+    {
+        RunWindowed("--scene", "MainMenu", "--frames", "120", "--screenshot", "shots/menu.png");
+        var image = LoadImage(Path.Combine("shots", "menu.png"));
+        Assert.Equal((1280, 720), (image.Width, image.Height));
+        var colours = new HashSet<int>();
+        for (var i = 0; i < image.Data.Length; i += 3) colours.Add(image.Data[i] << 16 | image.Data[i + 1] << 8 | image.Data[i + 2]);
+        Assert.True(colours.Count > 200, $"only {colours.Count} distinct colours");
+        Assert.Contains("Loaded scene \"MainMenu\".", LogText);
+    }
+
+    [SkippableFact]
+    public void AnUnknownSceneIsLoggedAndShownAsAnErrorScreenWithoutACrash()
+    {
+        RunWindowed("--scene", "NoSuchScene", "--frames", "5", "--screenshot", "error.png");
+        Assert.Contains("Scene \"NoSuchScene\" couldn't be loaded: it is not in the build list", LogText);
+        var image = LoadImage("error.png");
+        // The error screen's background, not the black of an empty frame.
+        Assert.Equal([28, 30, 38], image.Data[..3]);
+    }
+
+    [SkippableFact]
+    public void ARecordedSessionIsWrittenFrameByFrameAndPlaysBack()
+    {
+        RunWindowed("--scene", "MainMenu", "--frames", "20", "--record", "session.txt");
+        var lines = File.ReadAllLines(Path.Combine(m_folder, "session.txt"));
+        Assert.Equal("ilvy-input 1", lines[0]);
+        Assert.Equal(20, lines.Count(l => l.StartsWith("frame ", StringComparison.Ordinal)));
+
+        RunWindowed("--replay", "session.txt", "--scene", "MainMenu", "--frames", "20");
+        Assert.Contains("Stopped after 20 frames.", LogText);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--frames", "0" }, "--frames needs a whole number above 0, not \"0\".")]
+    [InlineData(new[] { "--frames" }, "--frames needs a value.")]
+    [InlineData(new[] { "--windowed", "big" }, "--windowed needs a size like 1280x720")]
+    [InlineData(new[] { "--fly" }, "Unknown option \"--fly\".")]
+    [InlineData(new[] { "--replay", "missing-recording.txt" }, "--replay: the recording \"missing-recording.txt\" couldn't be read")]
+    public void BadOptionsPrintAClearMessageAndExitWithCode2(string[] args, string message)
+    {
+        var result = DesktopProcess.Run(m_folder, needsWindow: false, args);
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains(message, result.Output);
+        Assert.Contains("Usage: Ilvy [options]", result.Output);
+    }
+}
