@@ -125,14 +125,28 @@ public sealed class EngineRuntime
     {
         var result = new List<T>();
         foreach (var scene in Scenes.AllScenes())
-            foreach (var root in scene.RootTransforms)
+            foreach (var root in scene.RootList)
                 root.GameObject.CollectInChildren(result, includeInactive);
         return result;
     }
 
+    /// <summary>Like <see cref="FindObjectsOfType{T}(bool)"/>, but fills <paramref name="results"/> (cleared first) so a per-frame caller allocates nothing.</summary>
+    public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
+        foreach (var scene in Scenes.AllScenes())
+            foreach (var root in scene.RootList)
+                root.GameObject.CollectInChildren(results, includeInactive);
+    }
+
     /// <summary>The first live component of type <typeparamref name="T"/> in the loaded scenes, or null.</summary>
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
-        => FindObjectsOfType<T>(includeInactive).FirstOrDefault();
+    {
+        foreach (var scene in Scenes.AllScenes())
+            foreach (var root in scene.RootList)
+                if (root.GameObject.GetComponentInChildren<T>(includeInactive) is { } found) return found;
+        return null;
+    }
 
     /// <summary>Finds an object by its path from a root ("Room/Door") in the loaded scenes, the persistent one last.</summary>
     public GameObject? FindObject(string path)

@@ -133,7 +133,7 @@ public sealed class GameObject : EngineObject
         if (!includeInactive && !m_activeInHierarchy) return null;
         var own = GetComponent<T>();
         if (own is not null) return own;
-        foreach (var child in Transform.Children)
+        foreach (var child in Transform.ChildList)
         {
             var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null) return found;
@@ -180,7 +180,7 @@ public sealed class GameObject : EngineObject
     {
         if (!includeInactive && !m_activeInHierarchy) return;
         CollectOwn(into);
-        foreach (var child in Transform.Children) child.GameObject.CollectInChildren(into, includeInactive);
+        foreach (var child in Transform.ChildList) child.GameObject.CollectInChildren(into, includeInactive);
     }
 
     /// <summary>

@@ -44,6 +44,9 @@ public sealed class Transform : Component
     /// <summary>The children in sibling order.</summary>
     public IReadOnlyList<Transform> Children => m_children;
 
+    /// <summary>The children as the list itself, for engine loops that must not allocate an enumerator.</summary>
+    internal List<Transform> ChildList => m_children;
+
     /// <summary>Number of children.</summary>
     public int ChildCount => m_children.Count;
 

@@ -16,6 +16,9 @@ public sealed class RenderQueue
     private readonly List<RenderItem> m_opaque = new();
     private readonly List<RenderItem> m_transparent = new();
     private readonly List<Light> m_pointLights = new();
+    // Scratch lists for the scene queries, kept so gathering a frame allocates nothing once they have grown.
+    private readonly List<MeshRenderer> m_renderers = new();
+    private readonly List<Light> m_lights = new();
 
     /// <summary>The camera the frame is seen through, or null when the scene has none.</summary>
     public Camera? Camera { get; private set; }
@@ -46,7 +49,8 @@ public sealed class RenderQueue
         GatherLights(runtime);
         var eye = Camera?.Transform.Position ?? Vector3.Zero;
         var order = 0;
-        foreach (var renderer in runtime.FindObjectsOfType<MeshRenderer>())
+        runtime.FindObjectsOfType(m_renderers);
+        foreach (var renderer in m_renderers)
         {
             if (!renderer.IsActiveAndEnabled) continue;
             var mesh = renderer.GetComponent<MeshFilter>()?.Mesh;
@@ -65,7 +69,8 @@ public sealed class RenderQueue
     private void GatherLights(EngineRuntime runtime)
     {
         MainLight = null;
-        foreach (var light in runtime.FindObjectsOfType<Light>())
+        runtime.FindObjectsOfType(m_lights);
+        foreach (var light in m_lights)
         {
             if (!light.IsActiveAndEnabled || light.Intensity <= 0f) continue;
             if (light.Type == LightType.Directional)

@@ -35,6 +35,9 @@ public sealed class Scene
     /// <summary>The root objects in order.</summary>
     public IReadOnlyList<Transform> RootTransforms => m_roots;
 
+    /// <summary>The roots as the list itself, for engine loops that must not allocate an enumerator.</summary>
+    internal List<Transform> RootList => m_roots;
+
     /// <summary>A snapshot of the root objects in order.</summary>
     public List<GameObject> GetRootGameObjects() => m_roots.ConvertAll(t => t.GameObject);
 

@@ -113,10 +113,21 @@ public sealed class SceneManager
     }
 
     /// <summary>Every loaded scene, the persistent one last.</summary>
-    internal IEnumerable<Scene> AllScenes()
+    internal AllScenesEnumerable AllScenes() => new(this);
+
+    /// <summary>Walks the loaded scenes and then the persistent one without allocating.</summary>
+    internal readonly struct AllScenesEnumerable(SceneManager manager)
     {
-        foreach (var s in m_scenes) yield return s;
-        yield return PersistentScene;
+        public Enumerator GetEnumerator() => new(manager);
+
+        public struct Enumerator(SceneManager manager)
+        {
+            private int m_index = -1;
+
+            public Scene Current => m_index < manager.m_scenes.Count ? manager.m_scenes[m_index] : manager.PersistentScene;
+
+            public bool MoveNext() => ++m_index <= manager.m_scenes.Count;
+        }
     }
 
     /// <summary>Applies unloads and the loads that are ready, in order. Called at the end of every frame.</summary>

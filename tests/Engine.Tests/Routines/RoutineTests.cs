@@ -140,7 +140,7 @@ public sealed class RoutineTests
     public void Awaited_work_on_another_thread_resumes_on_the_main_thread_during_a_frame()
     {
         var (host, runner) = Make();
-        var release = new TaskCompletionSource();
+        var release = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         var work = Task.Run(async () => await release.Task);
         Task pending = Task.CompletedTask;
         // Start the async method inside a frame, as game code would, so it captures the main-thread context.

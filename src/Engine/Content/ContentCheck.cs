@@ -1,0 +1,75 @@
+using System.Reflection;
+using Ilvy.Engine.Scenes;
+using Ilvy.Engine.Scenes.Files;
+
+namespace Ilvy.Engine.Content;
+
+/// <summary>
+/// Loads everything under a content folder the way the game would and collects every problem instead of
+/// stopping at the first: the build list (and that each listed scene has a file), every record, every scene
+/// (parsed and built into free-floating objects that never wake, so scene-event methods are checked too),
+/// every prefab (parsed and built once) and every other YAML asset. One message per broken file, in the
+/// form "file:line: what was expected".
+/// </summary>
+public static class ContentCheck
+{
+    /// <summary>Checks <paramref name="contentRoot"/> with the component and asset classes of <paramref name="assemblies"/> and the binary loaders of <paramref name="factories"/>.</summary>
+    public static IReadOnlyList<string> Run(string contentRoot, IEnumerable<Assembly> assemblies, AssetFactories? factories = null)
+        => Run(new AssetDatabase(contentRoot, new ContentTypes(assemblies), factories));
+
+    /// <summary>Checks the content folder of <paramref name="assets"/>. Call from one thread at a time.</summary>
+    public static IReadOnlyList<string> Run(AssetDatabase assets)
+    {
+        var errors = new List<string>();
+        void Report(string message)
+        {
+            if (!errors.Contains(message)) errors.Add(message);
+        }
+
+        Guard(Report, ContentFiles.BuildListFile, () =>
+        {
+            foreach (var name in BuildListFile.Read(assets.ContentRoot))
+                if (!File.Exists(assets.FullPath(ContentFiles.SceneFile(name))))
+                    Report(new ContentException(ContentFiles.BuildListFile, 0, $"scene \"{name}\" has no file {ContentFiles.SceneFile(name)}").Message);
+        });
+        foreach (var error in assets.LoadRecords()) Report(error.Message);
+
+        var files = Directory.Exists(assets.ContentRoot)
+            ? Directory.EnumerateFiles(assets.ContentRoot, "*" + ContentFiles.YamlExtension, SearchOption.AllDirectories)
+                .Select(f => ContentFiles.RelativePath(assets.ContentRoot, f)).Order(StringComparer.Ordinal).ToList()
+            : new List<string>();
+        foreach (var file in files)
+        {
+            if (file == ContentFiles.BuildListFile) continue;
+            Guard(Report, file, () => CheckFile(assets, file));
+        }
+        return errors;
+    }
+
+    private static void CheckFile(AssetDatabase assets, string file)
+    {
+        if (file.EndsWith(ContentFiles.SceneExtension, StringComparison.OrdinalIgnoreCase))
+            ScopeBuilder.Build(SceneFileSource.ParseScene(assets, file, CancellationToken.None).Scope);
+        else if (file.EndsWith(ContentFiles.PrefabExtension, StringComparison.OrdinalIgnoreCase))
+            assets.Load<Prefab>(file).BuildCopy();
+        else
+            assets.Load<Asset>(file);
+    }
+
+    private static void Guard(Action<string> report, string file, Action check)
+    {
+        try
+        {
+            check();
+        }
+        catch (ContentException e)
+        {
+            report(e.Message);
+        }
+        catch (Exception e)
+        {
+            // A content file must never take the check down; whatever broke is reported against the file.
+            report(new ContentException(file, 0, $"{e.GetType().Name}: {e.Message}").Message);
+        }
+    }
+}

@@ -1,0 +1,75 @@
+namespace Ilvy.Engine.Content;
+
+/// <summary>
+/// Where things live in a content folder and what their file names mean. Every path a content file writes is
+/// relative to the content folder and uses '/' (e.g. <c>textures/Wood.png</c>); it may not leave the folder.
+/// </summary>
+public static class ContentFiles
+{
+    /// <summary>Ending of scene files, e.g. <c>scenes/MainMenu.scene.yaml</c>.</summary>
+    public const string SceneExtension = ".scene.yaml";
+
+    /// <summary>Ending of prefab files, e.g. <c>prefabs/Lamp.prefab.yaml</c>.</summary>
+    public const string PrefabExtension = ".prefab.yaml";
+
+    /// <summary>Ending of every text content file (scenes, prefabs, records, other YAML assets).</summary>
+    public const string YamlExtension = ".yaml";
+
+    /// <summary>Folder of the scene files and the build list.</summary>
+    public const string ScenesFolder = "scenes";
+
+    /// <summary>Folder of the content records, loaded together into the asset database.</summary>
+    public const string RecordsFolder = "records";
+
+    /// <summary>The build list: the scene names the game may load, in order.</summary>
+    public const string BuildListFile = "scenes/build.yaml";
+
+    /// <summary>The scene file of <paramref name="sceneName"/>, relative to the content folder.</summary>
+    public static string SceneFile(string sceneName) => $"{ScenesFolder}/{sceneName}{SceneExtension}";
+
+    /// <summary>The file name without its content ending (".scene.yaml", ".prefab.yaml", ".yaml" or any other extension).</summary>
+    public static string NameOf(string relativePath)
+    {
+        var name = relativePath[(relativePath.LastIndexOf('/') + 1)..];
+        foreach (var ending in new[] { SceneExtension, PrefabExtension, YamlExtension })
+            if (name.EndsWith(ending, StringComparison.OrdinalIgnoreCase)) return name[..^ending.Length];
+        var dot = name.LastIndexOf('.');
+        return dot > 0 ? name[..dot] : name;
+    }
+
+    /// <summary>
+    /// Checks an authored path and returns it in canonical form ('/' separators, no "." parts), or null with
+    /// <paramref name="problem"/> set when it is absolute, empty or climbs out of the content folder.
+    /// </summary>
+    public static string? Normalize(string path, out string problem)
+    {
+        problem = "";
+        var parts = path.Replace('\\', '/').Split('/');
+        if (path.Length == 0 || Path.IsPathRooted(path) || path.StartsWith('/') || path.Contains(':'))
+        {
+            problem = $"\"{path}\" is not a path relative to the content folder";
+            return null;
+        }
+        var kept = new List<string>(parts.Length);
+        foreach (var part in parts)
+        {
+            if (part is "" or ".") continue;
+            if (part == "..")
+            {
+                problem = $"\"{path}\" leaves the content folder";
+                return null;
+            }
+            kept.Add(part);
+        }
+        if (kept.Count == 0)
+        {
+            problem = $"\"{path}\" names no file";
+            return null;
+        }
+        return string.Join('/', kept);
+    }
+
+    /// <summary>The path of <paramref name="fullPath"/> relative to <paramref name="contentRoot"/>, with '/' separators.</summary>
+    public static string RelativePath(string contentRoot, string fullPath)
+        => Path.GetRelativePath(contentRoot, fullPath).Replace('\\', '/');
+}

@@ -1,0 +1,6 @@
+using Ilvy.Engine.Content.Values;
+
+namespace Ilvy.Engine.Scenes.Files;
+
+/// <summary>Fields of one component inside a prefab instance that the placing file sets anew (whole values: a list is replaced, not merged).</summary>
+internal sealed record OverridePlan(ObjectAddress Target, Type ComponentType, bool? Enabled, IReadOnlyList<FieldAssignment> Fields, SourceSpot At);

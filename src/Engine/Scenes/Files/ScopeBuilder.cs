@@ -1,0 +1,78 @@
+using System.Reflection;
+using Ilvy.Engine.Content.Values;
+using Ilvy.Engine.Core;
+
+namespace Ilvy.Engine.Scenes.Files;
+
+/// <summary>
+/// Makes free-floating objects from a parsed file: first every object and component (prefab instances built
+/// whole, their own fields filled), then the file's fields and overrides, so references find any object of
+/// the file. Nothing wakes here; the objects wake when they are placed in a running scene. Main thread.
+/// </summary>
+internal static class ScopeBuilder
+{
+    /// <summary>Builds every object of <paramref name="scope"/>; throws <see cref="ContentException"/> for what only building can find.</summary>
+    public static BuiltScope Build(ScopePlan scope)
+    {
+        var count = scope.Nodes.Count;
+        var objects = new GameObject[count];
+        var instances = new BuiltScope?[count];
+        var components = new Component[count][];
+        foreach (var root in scope.Roots) BuildStructure(scope, root, null, objects, instances, components);
+
+        var built = new BuiltScope(objects, instances);
+        foreach (var plan in scope.Nodes)
+        {
+            for (var k = 0; k < plan.Components.Count; k++)
+                FieldAssignment.ApplyAll(plan.Components[k].Fields, components[plan.Index][k], built);
+            foreach (var o in plan.Overrides)
+            {
+                var target = instances[plan.Index]!.Find(o.Target).GetComponent(o.ComponentType) ?? throw o.At.Error($"the object has no {o.ComponentType.Name} component");
+                if (o.Enabled is { } enabled) ((Behaviour)target).SetEnabledQuietly(enabled);
+                FieldAssignment.ApplyAll(o.Fields, target, built);
+            }
+        }
+        return built;
+    }
+
+    private static void BuildStructure(ScopePlan scope, ObjectPlan plan, GameObject? parent, GameObject[] objects, BuiltScope?[] instances, Component[][] components)
+    {
+        GameObject go;
+        if (plan.Prefab is { } prefab)
+        {
+            var inner = Build(prefab.Scope);
+            instances[plan.Index] = inner;
+            go = inner.Object(0);
+            go.Name = plan.Name;
+            go.Layer = plan.Layer;
+        }
+        else
+        {
+            go = new GameObject(plan.Name) { Layer = plan.Layer };
+            var made = new Component[plan.Components.Count];
+            for (var k = 0; k < made.Length; k++) made[k] = go.AddComponent(Create(scope, plan.Components[k]));
+            components[plan.Index] = made;
+        }
+        go.SetActiveSelfQuietly(plan.Active);
+        go.Transform.SetLocalPose(plan.Position, plan.Rotation, plan.Scale);
+        if (parent is not null) go.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        objects[plan.Index] = go;
+        foreach (var child in plan.Children) BuildStructure(scope, child, go, objects, instances, components);
+    }
+
+    private static Component Create(ScopePlan scope, ComponentPlan plan)
+    {
+        Component component;
+        try
+        {
+            component = (Component)Activator.CreateInstance(plan.Type)!;
+        }
+        catch (TargetInvocationException e)
+        {
+            var inner = e.InnerException ?? e;
+            throw new ContentException(scope.File, plan.Line, $"{plan.Type.Name}: creating the component threw {inner.GetType().Name}: {inner.Message}", e);
+        }
+        if (component is Behaviour behaviour) behaviour.SetEnabledQuietly(plan.Enabled);
+        return component;
+    }
+}
