@@ -15,6 +15,7 @@ public sealed class AnimationSystem : IAnimationStep
     {
         Binders.Add(new TransformPropertyBinder());
         Binders.Add(new ActiveFlagBinder());
+        Binders.Add(new Rendering.MaterialPropertyBinder());
         Binders.Add(new ComponentPropertyBinder());
     }
 
