@@ -1,3 +1,7 @@
+using Ilvy.Engine;
+using Ilvy.Engine.Audio;
+using Ilvy.Engine.Content;
+using Ilvy.Engine.Diagnostics;
 using Ilvy.Engine.Scenes;
 
 namespace Ilvy.Desktop.Content;
@@ -9,10 +13,12 @@ internal static class ContentSetup
     /// The scene source for the content folder <paramref name="contentRoot"/>. Until scene files can be read,
     /// the two starting scenes are built in code.
     /// </summary>
-    public static ISceneSource CreateSceneSource(string contentRoot)
+    public static ISceneSource CreateSceneSource(string contentRoot, Logger log)
     {
-        _ = contentRoot;
-        return new DemoSceneSource();
+        var factories = new AssetFactories();
+        AudioAssetFactories.Register(factories);
+        var assets = new AssetDatabase(contentRoot, ContentTypes.FromAssemblies(typeof(EngineRuntime).Assembly), factories);
+        return new DemoSceneSource(assets, log);
     }
 
     /// <summary>The content folder: the nearest "content" folder at or above the program's folder, else one beside it.</summary>

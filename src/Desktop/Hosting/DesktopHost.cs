@@ -1,3 +1,5 @@
+using Ilvy.Desktop.Audio;
+using Ilvy.Engine.Audio;
 using Ilvy.Desktop.Content;
 using Ilvy.Desktop.Input;
 using Ilvy.Desktop.Rendering;
@@ -47,6 +49,8 @@ internal sealed class DesktopHost
         try
         {
             using var audio = new AudioDevice(m_log);
+            using var audioOutput = audio.IsReady ? new RaylibAudioOutput() : null;
+            AudioSystem.Of(m_runtime).Output = audioOutput;
             using var renderer = new SceneRenderer(m_log, m_overlay, m_errorScreen);
             return RunFrames(renderer, replay);
         }
@@ -61,7 +65,7 @@ internal sealed class DesktopHost
         m_runtime.Presenter = renderer;
         m_runtime.Context.BindToCurrentThread();
         m_errorScreen.Watch(m_runtime.Scenes);
-        m_runtime.Scenes.Source = ContentSetup.CreateSceneSource(ContentSetup.FindContentRoot());
+        m_runtime.Scenes.Source = ContentSetup.CreateSceneSource(ContentSetup.FindContentRoot(), m_log);
         UpdateScreen();
         var replayer = replay is null ? null : new InputReplayer(m_runtime, replay);
         using var recorder = m_options.RecordPath is null ? null : new InputRecorder(m_runtime);

@@ -15,6 +15,7 @@ namespace Ilvy.Desktop.Rendering;
 internal sealed unsafe class SceneRenderer : IFramePresenter, IDisposable
 {
     private readonly RenderQueue m_queue = new();
+    private readonly ParticleDrawer m_particles = new();
     private readonly MeshCache m_meshes = new();
     private readonly TextureCache m_textures;
     private readonly LitShader m_shader;
@@ -43,7 +44,7 @@ internal sealed unsafe class SceneRenderer : IFramePresenter, IDisposable
     public void Present(EngineRuntime runtime)
     {
         m_queue.Gather(runtime);
-        if (m_queue.Camera is { } camera) DrawWorld(camera);
+        if (m_queue.Camera is { } camera) DrawWorld(runtime, camera);
         else Raylib.ClearBackground(Raylib_cs.Color.Black);
         if (runtime.Scenes.LoadedScenes.Count == 0) ErrorScreen.Draw();
         Overlay.Draw(runtime, m_queue);
@@ -63,7 +64,7 @@ internal sealed unsafe class SceneRenderer : IFramePresenter, IDisposable
 
     private static Texture2D DefaultTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
-    private void DrawWorld(EngineCamera camera)
+    private void DrawWorld(EngineRuntime runtime, EngineCamera camera)
     {
         ClearBehind(camera);
         var t = camera.Transform;
@@ -82,6 +83,7 @@ internal sealed unsafe class SceneRenderer : IFramePresenter, IDisposable
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
         }
+        m_particles.Draw(runtime, view, DefaultTexture);
         Raylib.EndMode3D();
     }
 
