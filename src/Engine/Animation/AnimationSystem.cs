@@ -23,13 +23,7 @@ public sealed class AnimationSystem : IAnimationStep
     public List<IAnimationPropertyBinder> Binders { get; } = new();
 
     /// <summary>The runtime's animation system, registered on first use.</summary>
-    public static AnimationSystem Of(EngineRuntime runtime)
-    {
-        if (runtime.GetSystem<AnimationSystem>() is { } existing) return existing;
-        var system = new AnimationSystem();
-        runtime.AddSystem(system);
-        return system;
-    }
+    public static AnimationSystem Of(EngineRuntime runtime) => RuntimeSystems.GetOrAdd(runtime, () => new AnimationSystem());
 
     internal void Register(Animator animator) => m_animators.Add(animator);
 

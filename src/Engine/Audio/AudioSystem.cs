@@ -18,13 +18,7 @@ public sealed class AudioSystem : IAnimationStep
     public AudioSystem(EngineRuntime runtime) => m_runtime = runtime;
 
     /// <summary>The runtime's audio, registered on first use.</summary>
-    public static AudioSystem Of(EngineRuntime runtime)
-    {
-        if (runtime.GetSystem<AudioSystem>() is { } existing) return existing;
-        var system = new AudioSystem(runtime);
-        runtime.AddSystem(system);
-        return system;
-    }
+    public static AudioSystem Of(EngineRuntime runtime) => RuntimeSystems.GetOrAdd(runtime, () => new AudioSystem(runtime));
 
     /// <summary>The listener's master volume, 0 to 1.</summary>
     public float MasterVolume

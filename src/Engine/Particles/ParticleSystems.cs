@@ -8,13 +8,7 @@ public sealed class ParticleSystems : IAnimationStep
     private readonly ComponentRoster<ParticleSystem> m_systems = new();
 
     /// <summary>The runtime's particle simulation, registered on first use.</summary>
-    public static ParticleSystems Of(EngineRuntime runtime)
-    {
-        if (runtime.GetSystem<ParticleSystems>() is { } existing) return existing;
-        var system = new ParticleSystems();
-        runtime.AddSystem(system);
-        return system;
-    }
+    public static ParticleSystems Of(EngineRuntime runtime) => RuntimeSystems.GetOrAdd(runtime, () => new ParticleSystems());
 
     internal void Register(ParticleSystem system) => m_systems.Add(system);
 

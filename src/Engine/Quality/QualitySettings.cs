@@ -24,13 +24,7 @@ public sealed class QualitySettings : IRuntimeSystem
     }
 
     /// <summary>The runtime's settings, registered on first use.</summary>
-    public static QualitySettings Of(EngineRuntime runtime)
-    {
-        if (runtime.GetSystem<QualitySettings>() is { } existing) return existing;
-        var settings = new QualitySettings();
-        runtime.AddSystem(settings);
-        return settings;
-    }
+    public static QualitySettings Of(EngineRuntime runtime) => RuntimeSystems.GetOrAdd(runtime, () => new QualitySettings());
 
     /// <summary>The levels, lowest first.</summary>
     public List<QualityLevel> Levels { get; } = new();
