@@ -1,3 +1,5 @@
+using Ilvy.Desktop.Audio;
+using Ilvy.Engine.Audio;
 using Ilvy.Desktop.Input;
 using Ilvy.Desktop.Rendering;
 using Ilvy.Engine;
@@ -50,6 +52,8 @@ internal sealed class DesktopHost
         try
         {
             using var audio = new AudioDevice(m_log);
+            using var audioOutput = audio.IsReady ? new RaylibAudioOutput() : null;
+            AudioSystem.Of(m_runtime).Output = audioOutput;
             using var renderer = new SceneRenderer(m_log, m_overlay, m_errorScreen, m_debugShapes);
             return RunFrames(renderer, replay);
         }

@@ -1,5 +1,6 @@
 using System.Reflection;
 using Ilvy.Engine;
+using Ilvy.Engine.Audio;
 using Ilvy.Engine.Content;
 using Ilvy.Engine.Physics;
 using Ilvy.Engine.Rendering;
@@ -19,6 +20,7 @@ public static class GameContent
     {
         var factories = new AssetFactories();
         RenderingAssets.Register(factories);
+        AudioAssetFactories.Register(factories);
         return factories;
     }
 
