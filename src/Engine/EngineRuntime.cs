@@ -30,6 +30,11 @@ public sealed class EngineRuntime
     private readonly List<IInputDispatch> m_inputDispatch = new();
     private readonly List<IAnimationStep> m_animation = new();
     private readonly Dictionary<Type, object> m_services = new();
+    private readonly Dictionary<Type, object> m_slots = new();
+
+    // The runtime whose static Instance slots this thread sees: the one ticking, else the last one made or
+    // bound on this thread. Thread-static so that tests running side by side each see their own game.
+    [ThreadStatic] private static EngineRuntime? t_current;
 
     /// <summary>
     /// Makes a runtime whose log goes to <paramref name="log"/> (a new, sink-less logger when null). Without
@@ -47,6 +52,21 @@ public sealed class EngineRuntime
         Routines = new RoutineScheduler(Time, Log);
         Destroyer = new Destroyer(Time);
         Scenes = new SceneManager(this);
+        MakeCurrent();
+    }
+
+    /// <summary>The runtime that is current on this thread (see <see cref="InstanceSlots"/>), or null.</summary>
+    public static EngineRuntime? Current => t_current;
+
+    /// <summary>Makes this runtime the current one of the calling thread (done by the constructor and by every tick).</summary>
+    public void MakeCurrent() => t_current = this;
+
+    internal object? GetSlot(Type type) => m_slots.GetValueOrDefault(type);
+
+    internal void SetSlot(Type type, object? value)
+    {
+        if (value is null) m_slots.Remove(type);
+        else m_slots[type] = value;
     }
 
     /// <summary>The game's clock.</summary>
@@ -125,6 +145,7 @@ public sealed class EngineRuntime
     {
         var previous = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(Context);
+        MakeCurrent();
         try
         {
             Time.BeginFrame(realDeltaSeconds);

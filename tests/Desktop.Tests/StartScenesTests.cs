@@ -1,4 +1,4 @@
-using Ilvy.Desktop.Content;
+using Ilvy.Game.Content;
 using Ilvy.Engine.Hosting;
 using Ilvy.Engine.Rendering;
 using Ilvy.Game.Flow;
@@ -11,7 +11,7 @@ public sealed class StartScenesTests
     private static HeadlessHost Start(string scene)
     {
         var host = new HeadlessHost();
-        host.Runtime.Scenes.Source = ContentSetup.CreateSceneSource(ContentSetup.FindContentRoot(), host.Runtime.Log);
+        GameContent.Install(host.Runtime, GameContent.FindContentRoot());
         Assert.True(host.Runtime.Scenes.LoadScene(scene));
         host.StepFrame();
         return host;

@@ -1,4 +1,5 @@
-using Ilvy.Desktop.Content;
+using Ilvy.Desktop.Audio;
+using Ilvy.Engine.Audio;
 using Ilvy.Desktop.Input;
 using Ilvy.Desktop.Interface;
 using Ilvy.Desktop.Rendering;
@@ -10,13 +11,14 @@ using Ilvy.Engine.Interface;
 using Ilvy.Engine.Text;
 using Ilvy.Engine.Platform;
 using Ilvy.Engine.Storage;
+using Ilvy.Game.Content;
 using Raylib_cs;
 
 namespace Ilvy.Desktop.Hosting;
 
 /// <summary>
 /// The window around one engine runtime: opens it, feeds the runtime input and screen facts each frame, lets
-/// it draw, and handles the host's own keys (F11 or Alt+Enter for fullscreen, F3 for the overlay).
+/// it draw, and handles the host's own keys (F11 or Alt+Enter for fullscreen, F3 for the overlay, F4 and F5 for collider and navigation views).
 /// </summary>
 internal sealed class DesktopHost
 {
@@ -26,6 +28,7 @@ internal sealed class DesktopHost
     private readonly RaylibInput m_input = new();
     private readonly DebugOverlay m_overlay = new();
     private readonly ErrorScreen m_errorScreen = new();
+    private readonly DebugShapes m_debugShapes = new();
 
     /// <summary>Prepares a run with <paramref name="options"/>, logging to <paramref name="log"/>.</summary>
     public DesktopHost(DesktopOptions options, Logger log, ApplicationInfo application, PersistentStore store)
@@ -55,7 +58,9 @@ internal sealed class DesktopHost
         try
         {
             using var audio = new AudioDevice(m_log);
-            using var renderer = new SceneRenderer(m_log, m_overlay, m_errorScreen);
+            using var audioOutput = audio.IsReady ? new RaylibAudioOutput() : null;
+            AudioSystem.Of(m_runtime).Output = audioOutput;
+            using var renderer = new SceneRenderer(m_log, m_overlay, m_errorScreen, m_debugShapes);
             return RunFrames(renderer, replay);
         }
         finally
@@ -68,11 +73,11 @@ internal sealed class DesktopHost
     {
         m_runtime.Context.BindToCurrentThread();
         m_errorScreen.Watch(m_runtime.Scenes);
-        var contentRoot = ContentSetup.FindContentRoot();
+        var contentRoot = GameContent.FindContentRoot();
+        GameContent.Install(m_runtime, contentRoot);
         var ui = InterfaceSystem.Install(m_runtime, ContentFonts.Load(Path.Combine(contentRoot, "fonts"), m_log));
         using var interfaceRenderer = new InterfaceRenderer(ui, m_log);
         m_runtime.Presenter = new InterfacePresenter(renderer, interfaceRenderer);
-        m_runtime.Scenes.Source = ContentSetup.CreateSceneSource(contentRoot, m_log);
         UpdateScreen();
         var replayer = replay is null ? null : new InputReplayer(m_runtime, replay);
         using var recorder = m_options.RecordPath is null ? null : new InputRecorder(m_runtime);
@@ -147,6 +152,8 @@ internal sealed class DesktopHost
             m_runtime.Screen.FullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
         }
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) m_overlay.Visible = !m_overlay.Visible;
+        if (Raylib.IsKeyPressed(KeyboardKey.F4)) m_debugShapes.ShowColliders = !m_debugShapes.ShowColliders;
+        if (Raylib.IsKeyPressed(KeyboardKey.F5)) m_debugShapes.ShowNavigation = !m_debugShapes.ShowNavigation;
     }
 
     private void UpdateScreen()

@@ -1,4 +1,3 @@
-using Ilvy.Desktop.Content;
 using Ilvy.Engine.Diagnostics;
 using Ilvy.Engine.Input;
 using Ilvy.Engine.Platform;
@@ -60,7 +59,7 @@ internal static class DesktopProgram
 
     private static int CheckContent()
     {
-        var root = ContentSetup.FindContentRoot();
+        var root = GameContent.FindContentRoot();
         var errors = GameContent.Check(root);
         foreach (var error in errors) Console.Error.WriteLine(error);
         Console.WriteLine(errors.Count == 0 ? $"Content check: no errors in \"{root}\"." : $"Content check: {errors.Count} error(s).");

@@ -15,6 +15,7 @@ namespace Ilvy.Desktop.Rendering;
 internal sealed unsafe class SceneRenderer : IFramePresenter, IDisposable
 {
     private readonly RenderQueue m_queue = new();
+    private readonly ParticleDrawer m_particles = new();
     private readonly MeshCache m_meshes = new();
     private readonly TextureCache m_textures;
     private readonly LitShader m_shader;
@@ -23,8 +24,9 @@ internal sealed unsafe class SceneRenderer : IFramePresenter, IDisposable
     private Raylib_cs.Material m_material;
 
     /// <summary>Compiles the shader and prepares the caches; needs an open window.</summary>
-    public SceneRenderer(Logger log, DebugOverlay overlay, ErrorScreen errorScreen)
+    public SceneRenderer(Logger log, DebugOverlay overlay, ErrorScreen errorScreen, DebugShapes debugShapes)
     {
+        DebugShapes = debugShapes;
         m_textures = new TextureCache(log);
         m_shader = new LitShader(log);
         m_material = Raylib.LoadMaterialDefault();
@@ -32,6 +34,9 @@ internal sealed unsafe class SceneRenderer : IFramePresenter, IDisposable
         Overlay = overlay;
         ErrorScreen = errorScreen;
     }
+
+    /// <summary>The F4 and F5 developer views.</summary>
+    public DebugShapes DebugShapes { get; }
 
     /// <summary>The F3 overlay.</summary>
     public DebugOverlay Overlay { get; }
@@ -43,7 +48,7 @@ internal sealed unsafe class SceneRenderer : IFramePresenter, IDisposable
     public void Present(EngineRuntime runtime)
     {
         m_queue.Gather(runtime);
-        if (m_queue.Camera is { } camera) DrawWorld(camera);
+        if (m_queue.Camera is { } camera) DrawWorld(runtime, camera);
         else Raylib.ClearBackground(Raylib_cs.Color.Black);
         if (runtime.Scenes.LoadedScenes.Count == 0) ErrorScreen.Draw();
         Overlay.Draw(runtime, m_queue);
@@ -63,7 +68,7 @@ internal sealed unsafe class SceneRenderer : IFramePresenter, IDisposable
 
     private static Texture2D DefaultTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
-    private void DrawWorld(EngineCamera camera)
+    private void DrawWorld(EngineRuntime runtime, EngineCamera camera)
     {
         ClearBehind(camera);
         var t = camera.Transform;
@@ -82,6 +87,8 @@ internal sealed unsafe class SceneRenderer : IFramePresenter, IDisposable
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
         }
+        m_particles.Draw(runtime, view, DefaultTexture);
+        DebugShapes.Draw(runtime);
         Raylib.EndMode3D();
     }
 

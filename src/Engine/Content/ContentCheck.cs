@@ -1,3 +1,4 @@
+using Ilvy.Engine.Physics;
 using System.Reflection;
 using Ilvy.Engine.Scenes;
 using Ilvy.Engine.Scenes.Files;
@@ -41,9 +42,28 @@ public static class ContentCheck
         foreach (var file in files)
         {
             if (file == ContentFiles.BuildListFile) continue;
+            if (file.StartsWith(ContentFiles.SettingsFolder + "/", StringComparison.Ordinal))
+            {
+                Guard(Report, file, () => CheckSettings(assets, file));
+                continue;
+            }
             Guard(Report, file, () => CheckFile(assets, file));
         }
         return errors;
+    }
+
+    private static void CheckSettings(AssetDatabase assets, string file)
+    {
+        if (file != LayerSettings.RelativePath) throw new ContentException(file, 0, "no setting of the game is kept in this file");
+        using var reader = new StreamReader(assets.FullPath(file));
+        try
+        {
+            LayerSettings.Parse(reader, file);
+        }
+        catch (Exception e) when (e is LayerSettingsException or YamlDotNet.Core.YamlException)
+        {
+            throw new ContentException(file, 0, e.Message);
+        }
     }
 
     private static void CheckFile(AssetDatabase assets, string file)

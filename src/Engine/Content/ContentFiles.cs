@@ -21,6 +21,9 @@ public static class ContentFiles
     /// <summary>Folder of the content records, loaded together into the asset database.</summary>
     public const string RecordsFolder = "records";
 
+    /// <summary>Folder of project settings (layer names, ...); each file there has a reader of its own and is no asset.</summary>
+    public const string SettingsFolder = "settings";
+
     /// <summary>The build list: the scene names the game may load, in order.</summary>
     public const string BuildListFile = "scenes/build.yaml";
 

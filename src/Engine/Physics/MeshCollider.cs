@@ -1,3 +1,4 @@
+using Ilvy.Engine.Rendering;
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -10,17 +11,20 @@ namespace Ilvy.Engine.Physics;
 /// </summary>
 public sealed class MeshCollider : Collider
 {
-    /// <summary>The triangles, in the object's local space.</summary>
+    /// <summary>The triangles, in the object's local space; when empty, the mesh of the object's <see cref="MeshFilter"/>.</summary>
     public ITriangleSource? SharedMesh;
 
-    internal override ShapeParameters Parameters => new(Vector3.Zero, Vector3.Zero, 0f, 0f, CapsuleDirection.Y, SharedMesh, IsTrigger);
+    /// <summary>The triangles in use: <see cref="SharedMesh"/>, else the drawn mesh of the same object.</summary>
+    public ITriangleSource? Triangles => SharedMesh ?? GetComponent<MeshFilter>()?.SharedMesh;
+
+    internal override ShapeParameters Parameters => new(Vector3.Zero, Vector3.Zero, 0f, 0f, CapsuleDirection.Y, Triangles, IsTrigger);
 
     internal override string? BuildShapes(in ShapeFrame frame, List<RigidBodyShape> into)
     {
         if (frame.OnRigidbody) return "a mesh collider serves static geometry and cannot move with a rigid body";
-        if (SharedMesh is null) return "it has no mesh";
-        var vertices = SharedMesh.TriangleVertices;
-        var indices = SharedMesh.TriangleIndices;
+        if (Triangles is not { } source) return "it has no mesh";
+        var vertices = source.TriangleVertices;
+        var indices = source.TriangleIndices;
         if (indices.Length == 0 || indices.Length % 3 != 0) return $"its mesh has {indices.Length} indices, not a whole number of triangles";
         var triangles = new List<JTriangle>(indices.Length / 3);
         for (var i = 0; i < indices.Length; i += 3)
@@ -38,9 +42,9 @@ public sealed class MeshCollider : Collider
 
     internal override void AppendOutline(List<OutlineSegment> into)
     {
-        if (SharedMesh is null) return;
-        var vertices = SharedMesh.TriangleVertices;
-        var indices = SharedMesh.TriangleIndices;
+        if (Triangles is not { } mesh) return;
+        var vertices = mesh.TriangleVertices;
+        var indices = mesh.TriangleIndices;
         var toWorld = Transform.LocalToWorldMatrix;
         for (var i = 0; i + 2 < indices.Length; i += 3)
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ilvy.Engine.Content;
+using Ilvy.Engine.Physics;
 
 namespace Ilvy.Engine.Rendering;
 
@@ -9,7 +10,7 @@ namespace Ilvy.Engine.Rendering;
 /// side their normal points to. Meshes are shared assets; the geometry is replaced as a whole through
 /// <see cref="SetGeometry"/> so it is always consistent.
 /// </summary>
-public sealed class Mesh : Asset
+public sealed class Mesh : Asset, ITriangleSource
 {
     /// <summary>Makes an empty mesh.</summary>
     public Mesh(string name = "Mesh") => Name = name;
@@ -31,6 +32,12 @@ public sealed class Mesh : Asset
 
     /// <summary>Grows with every change of the geometry, so a renderer knows when its uploaded copy is stale.</summary>
     public int Version { get; private set; }
+
+    /// <inheritdoc />
+    ReadOnlySpan<Vector3> ITriangleSource.TriangleVertices => Vertices;
+
+    /// <inheritdoc />
+    ReadOnlySpan<int> ITriangleSource.TriangleIndices => Triangles;
 
     /// <summary>Number of triangles.</summary>
     public int TriangleCount => Triangles.Length / 3;

@@ -1,7 +1,10 @@
 using System.Reflection;
 using Ilvy.Engine;
+using Ilvy.Engine.Audio;
 using Ilvy.Engine.Content;
+using Ilvy.Engine.Physics;
 using Ilvy.Engine.Rendering;
+using Ilvy.Engine.Scenes;
 using Ilvy.Engine.Scenes.Files;
 
 namespace Ilvy.Game.Content;
@@ -17,6 +20,7 @@ public static class GameContent
     {
         var factories = new AssetFactories();
         RenderingAssets.Register(factories);
+        AudioAssetFactories.Register(factories);
         return factories;
     }
 
@@ -25,6 +29,35 @@ public static class GameContent
 
     /// <summary>The scene source over <paramref name="contentRoot"/>; throws a ContentException when the build list is broken.</summary>
     public static SceneFileSource CreateSceneSource(string contentRoot) => new(CreateAssets(contentRoot));
+
+    /// <summary>The content folder: the nearest "content" folder at or above the program's folder, else one beside it.</summary>
+    public static string FindContentRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "content");
+            if (Directory.Exists(Path.Combine(candidate, "scenes"))) return candidate;
+        }
+        return Path.Combine(AppContext.BaseDirectory, "content");
+    }
+
+    /// <summary>
+    /// Points <paramref name="runtime"/> at the content under <paramref name="contentRoot"/>: its scenes and the
+    /// physics layer names. A content folder whose build list cannot be read is logged and leaves the runtime
+    /// without scenes, so the first load fails visibly instead of the program stopping.
+    /// </summary>
+    public static void Install(EngineRuntime runtime, string contentRoot)
+    {
+        PhysicsSystem.For(runtime).Layers = LayerSettings.Load(Path.Combine(contentRoot, LayerSettings.RelativePath), runtime.Log);
+        try
+        {
+            runtime.Scenes.Source = CreateSceneSource(contentRoot);
+        }
+        catch (ContentException e)
+        {
+            runtime.Log.Error($"The content folder \"{contentRoot}\" can't be used: {e.Message}");
+        }
+    }
 
     /// <summary>Loads every scene, prefab and record under <paramref name="contentRoot"/> and returns every error found.</summary>
     public static IReadOnlyList<string> Check(string contentRoot) => ContentCheck.Run(contentRoot, Assemblies, CreateFactories());
