@@ -74,8 +74,7 @@ internal sealed class DesktopHost
         m_runtime.Context.BindToCurrentThread();
         m_errorScreen.Watch(m_runtime.Scenes);
         var contentRoot = GameContent.FindContentRoot();
-        GameContent.Install(m_runtime, contentRoot);
-        var ui = InterfaceSystem.Install(m_runtime, ContentFonts.Load(Path.Combine(contentRoot, "fonts"), m_log));
+        var ui = GameContent.Install(m_runtime, contentRoot);
         using var interfaceRenderer = new InterfaceRenderer(ui, m_log);
         m_runtime.Presenter = new InterfacePresenter(renderer, interfaceRenderer);
         UpdateScreen();
