@@ -77,51 +77,45 @@ public sealed class GameSaver : Behaviour
     /// <summary>Marks a relic as picked up and refreshes the relics.</summary>
     public static void SaveIDForRelics(string id)
     {
-        if (MarkOnce(id, " to Picked.")) Instance?.RelicSetup();
+        if (MarkOnce(id, id, " to Picked.")) Instance?.RelicSetup();
     }
 
     /// <summary>Marks <paramref name="puzzle"/> as solved, reports "Puzzle_Solved" and refreshes the puzzles.</summary>
     public static void SaveIDForPuzzles(Puzzle puzzle)
     {
-        if (puzzle is null || !TryRuntime(puzzle.ID, out var runtime) || runtime.Store.GetInt(puzzle.ID) == 1) return;
-        runtime.Store.SetInt(puzzle.ID, 1);
-        Report(runtime, "Puzzle_Solved", "Puzzle_Name", puzzle.PuzzleName);
-        runtime.Log.Info("Saved: " + puzzle.PuzzleName + " to Solved.");
-        Instance?.PuzzleSetup();
+        var name = puzzle?.PuzzleName ?? "";
+        if (MarkOnce(puzzle?.ID, name, " to Solved.", new AnalyticsReport("Puzzle_Solved", "Puzzle_Name", name))) Instance?.PuzzleSetup();
     }
 
     /// <summary>Marks a dialogue as finished and refreshes the dialogues.</summary>
     public static void SaveIDForDialogues(string id)
     {
-        if (MarkOnce(id, " to Finished.")) Instance?.DialogueSetup();
+        if (MarkOnce(id, id, " to Finished.")) Instance?.DialogueSetup();
     }
 
     /// <summary>Marks a decision dialogue as finished and refreshes the decision dialogues.</summary>
     public static void SaveIDForDecisionDialogues(string id)
     {
-        if (MarkOnce(id, " to Finished.")) Instance?.DecisionDialogueSetup();
+        if (MarkOnce(id, id, " to Finished.")) Instance?.DecisionDialogueSetup();
     }
 
     /// <summary>Marks a character's name as known and refreshes the characters.</summary>
     public static void SaveIDForCharacters(string id)
     {
-        if (MarkOnce(id, " to NameIsKnown.")) Instance?.CharacterSetup();
+        if (MarkOnce(id, id, " to NameIsKnown.")) Instance?.CharacterSetup();
     }
 
     /// <summary>Marks a hint as popped and refreshes the hints.</summary>
     public static void SaveIDForHints(string id)
     {
-        if (MarkOnce(id, " to HasPopped.")) Instance?.HintSetup();
+        if (MarkOnce(id, id, " to HasPopped.")) Instance?.HintSetup();
     }
 
     /// <summary>Marks <paramref name="level"/> as completed, reports "Chapter_Solved" and refreshes the chapters.</summary>
     public static void SaveLevel(Level level)
     {
-        if (level is null || !TryRuntime(level.ID, out var runtime) || runtime.Store.GetInt(level.ID) == 1) return;
-        runtime.Store.SetInt(level.ID, 1);
-        Report(runtime, "Chapter_Solved", "Chapter_Name", level.Scene);
-        runtime.Log.Info("Saved: " + level.Scene + " to Completed.");
-        Instance?.LevelSetup();
+        var scene = level?.Scene ?? "";
+        if (MarkOnce(level?.ID, scene, " to Completed.", new AnalyticsReport("Chapter_Solved", "Chapter_Name", scene))) Instance?.LevelSetup();
     }
 
     // The store of the game running on this thread; a missing key is a caller's fault, logged, and nothing is written.
@@ -134,18 +128,21 @@ public sealed class GameSaver : Behaviour
         return false;
     }
 
-    // Writes 1 under a key that does not hold it yet and logs "Saved: key" + ending; false when already marked.
-    private static bool MarkOnce(string id, string logEnding)
+    // Writes 1 under a key that does not hold it yet, sends the report if any, and logs "Saved: " + name +
+    // ending; false when the key was already marked, so a second call neither reports, logs nor refreshes.
+    private static bool MarkOnce(string? key, string loggedName, string logEnding, AnalyticsReport? report = null)
     {
-        if (!TryRuntime(id, out var runtime) || runtime.Store.GetInt(id) == 1) return false;
-        runtime.Store.SetInt(id, 1);
-        runtime.Log.Info("Saved: " + id + logEnding);
+        if (!TryRuntime(key, out var runtime) || runtime.Store.GetInt(key!) == 1) return false;
+        runtime.Store.SetInt(key!, 1);
+        // The live store's object is the report's source; without a live store the report still goes out, sourceless.
+        if (report is { } r)
+            AnalyticsService.For(runtime).CustomEvent(Instance?.GameObject, r.EventName, new Dictionary<string, object> { [r.Parameter] = r.Value });
+        runtime.Log.Info("Saved: " + loggedName + logEnding);
         return true;
     }
 
-    // The live store's object is the report's source; without a live store the report still goes out, sourceless.
-    private static void Report(EngineRuntime runtime, string eventName, string parameter, string value)
-        => AnalyticsService.For(runtime).CustomEvent(Instance?.GameObject, eventName, new Dictionary<string, object> { [parameter] = value });
+    // One custom analytics event with a single parameter.
+    private readonly record struct AnalyticsReport(string EventName, string Parameter, string Value);
 
     // ---- flags and start room ------------------------------------------------------------------------
 

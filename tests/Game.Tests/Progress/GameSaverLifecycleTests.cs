@@ -16,29 +16,17 @@ public sealed class GameSaverLifecycleTests : IDisposable
     [Fact]
     public void Progress_comes_back_after_a_restart_on_the_same_store_file()
     {
-        var first = new ProgressGame(new ProgressData(), m_dataDirectory);
-        first.Load("Chapter1");
         var played = new ProgressData();
-        GameSaver.SaveIDForPuzzles(played.Gate);
-        GameSaver.SaveLevel(played.Chapter1);
-        GameSaver.SaveIDForRelics(played.Relic.ID);
-        GameSaver.SaveIDForPuzzleItems(played.Wrench.ID, ItemState.Attached);
-        GameSaver.SaveIDForDialogues(played.Greeting.ID);
-        GameSaver.SaveIDForDecisionDialogues(played.Choice.ID);
-        GameSaver.SaveIDForCharacters(played.Didov.CharacterInfo.ID);
-        GameSaver.SaveIDForHints(played.LeverHint.ID);
-        var saver = GameSaver.Instance!;
-        saver.SavedStartRoom = "Room_Workshop";
-        saver.TrailerWatch = 1;
-        saver.HasDisplayedRateUI = true;
+        var first = new ProgressGame(played, m_dataDirectory);
+        first.Load("Chapter1");
+        played.MarkEverythingButChapter2();
         first.Quit();
 
         var data = new ProgressData();
         var second = new ProgressGame(data, m_dataDirectory);
         second.Load("Chapter1");
 
-        Assert.True(data.Gate.Solved);
-        Assert.False(data.Lantern.Solved);
+        Assert.True(data.Gate.Solved && data.Lantern.Solved);
         Assert.True(data.Chapter1.Completed);
         Assert.False(data.Chapter2.Completed);
         Assert.Equal(ItemState.Picked, data.Relic.SavedItemState);
@@ -46,6 +34,7 @@ public sealed class GameSaverLifecycleTests : IDisposable
         Assert.True(data.Greeting.DialogueFinished);
         Assert.True(data.Choice.DialogueFinished);
         Assert.False(data.Choice.OutcomeA || data.Choice.OutcomeB);
+        Assert.False(data.LaterChoice.DialogueFinished);
         Assert.True(data.Didov.CharacterInfo.NameIsKnown);
         Assert.True(data.LeverHint.HasPoped);
         var restored = GameSaver.Instance!;
@@ -136,19 +125,7 @@ public sealed class GameSaverLifecycleTests : IDisposable
         var saver = GameSaver.Instance!;
         store.SetString("Locale", "fr");
         GameSaver.SaveID(data.LeverHint.Name);
-        GameSaver.SaveID(data.Crystal.ID);
-        GameSaver.SaveIDForPuzzles(data.Gate);
-        GameSaver.SaveIDForPuzzles(data.Lantern);
-        GameSaver.SaveLevel(data.Chapter2);
-        GameSaver.SaveIDForRelics(data.Relic.ID);
-        GameSaver.SaveIDForPuzzleItems(data.Wrench.ID, ItemState.Used);
-        GameSaver.SaveIDForDialogues(data.Greeting.ID);
-        GameSaver.SaveIDForDecisionDialogues(data.LaterChoice.ID);
-        GameSaver.SaveIDForCharacters(data.Didov.CharacterInfo.ID);
-        GameSaver.SaveIDForHints(data.LeverHint.ID);
-        saver.SavedStartRoom = "Room_Workshop";
-        saver.TrailerWatch = 1;
-        saver.HasDisplayedRateUI = true;
+        data.MarkEverythingButChapter2();
         var volume = store.GetFloat("AudioVolume", -1f);
 
         saver.ResetTheGame();
@@ -157,9 +134,8 @@ public sealed class GameSaverLifecycleTests : IDisposable
         Assert.True(saver.KeyExist("SavedStartRoom"));
         Assert.Equal(0, saver.TrailerWatch);
         Assert.False(saver.HasDisplayedRateUI);
-        foreach (var key in new[] { data.Crystal.ID, data.Gate.ID, data.Lantern.ID, data.Chapter2.ID, data.Relic.ID, data.Wrench.ID, data.Greeting.ID, data.LaterChoice.ID, data.Didov.CharacterInfo.ID, data.LeverHint.ID })
-            Assert.Equal(0, store.GetInt(key, -1));
-        Assert.False(data.Gate.Solved || data.Lantern.Solved || data.Chapter2.Completed || data.Greeting.DialogueFinished || data.LaterChoice.DialogueFinished || data.Didov.CharacterInfo.NameIsKnown || data.LeverHint.HasPoped);
+        Assert.All(data.MarkedKeys, key => Assert.Equal(0, store.GetInt(key, -1)));
+        Assert.False(data.Gate.Solved || data.Lantern.Solved || data.Chapter1.Completed || data.Greeting.DialogueFinished || data.Choice.DialogueFinished || data.Didov.CharacterInfo.NameIsKnown || data.LeverHint.HasPoped);
         Assert.Equal(ItemState.Untouched, data.Relic.SavedItemState);
         Assert.Equal(ItemState.Untouched, data.Wrench.SavedItemState);
         Assert.True(GameSaver.IsIDSaved(data.LeverHint.Name));

@@ -153,9 +153,12 @@ public sealed class GameSaverMarkingTests
 
         GameSaver.SaveID(null!);
         GameSaver.SaveIDForPuzzleItems(null!, ItemState.Picked);
+        GameSaver.SaveIDForPuzzles(null!);
+        GameSaver.SaveLevel(null!);
 
         Assert.False(GameSaver.IsIDSaved(null!));
         Assert.True(game.Host.LogLines.Contains("a progress key is missing", Engine.Diagnostics.LogLevel.Error));
         Assert.Empty(game.SavedLines());
+        Assert.Empty(game.Analytics.Events);
     }
 }

@@ -2,6 +2,7 @@ using Ilvy.Game.Content;
 using Ilvy.Game.Dialogues;
 using Ilvy.Game.Inventory;
 using Ilvy.Game.Progress;
+using ItemState = Ilvy.Game.Inventory.ItemCollectable.ItemState;
 
 namespace Ilvy.Game.Tests.Progress;
 
@@ -59,4 +60,26 @@ internal sealed class ProgressData
             },
         };
     }
+
+    /// <summary>Plays through as far as the store can tell: marks a record of every kind (the second chapter and its decision left open) and sets the flags.</summary>
+    public void MarkEverythingButChapter2()
+    {
+        GameSaver.SaveID(Crystal.ID);
+        GameSaver.SaveIDForPuzzles(Gate);
+        GameSaver.SaveIDForPuzzles(Lantern);
+        GameSaver.SaveLevel(Chapter1);
+        GameSaver.SaveIDForRelics(Relic.ID);
+        GameSaver.SaveIDForPuzzleItems(Wrench.ID, ItemState.Attached);
+        GameSaver.SaveIDForDialogues(Greeting.ID);
+        GameSaver.SaveIDForDecisionDialogues(Choice.ID);
+        GameSaver.SaveIDForCharacters(Didov.CharacterInfo.ID);
+        GameSaver.SaveIDForHints(LeverHint.ID);
+        var saver = GameSaver.Instance!;
+        saver.SavedStartRoom = "Room_Workshop";
+        saver.TrailerWatch = 1;
+        saver.HasDisplayedRateUI = true;
+    }
+
+    /// <summary>Every key <see cref="MarkEverythingButChapter2"/> writes 1 or a state to.</summary>
+    public string[] MarkedKeys => new[] { Crystal.ID, Gate.ID, Lantern.ID, Chapter1.ID, Relic.ID, Wrench.ID, Greeting.ID, Choice.ID, Didov.CharacterInfo.ID, LeverHint.ID };
 }
