@@ -12,6 +12,7 @@ using Ilvy.Engine.Text;
 using Ilvy.Engine.Platform;
 using Ilvy.Engine.Storage;
 using Ilvy.Game.Content;
+using Ilvy.Game.Progress;
 using Raylib_cs;
 
 namespace Ilvy.Desktop.Hosting;
@@ -84,9 +85,11 @@ internal sealed class DesktopHost
 
         var exitCode = 0;
         var frame = 0;
+        int? pacedAt = null;
         while (!Raylib.WindowShouldClose() && !m_runtime.Application.IsQuitRequested)
         {
             HandleHostKeys();
+            ApplyFrameRate(ref pacedAt);
             UpdateScreen();
             double delta = Raylib.GetFrameTime();
             m_overlay.AddFrameTime(delta);
@@ -139,6 +142,15 @@ internal sealed class DesktopHost
         {
             m_log.Error($"The input recording couldn't be written to \"{path}\": {e.Message}");
         }
+    }
+
+    /// <summary>Paces the window by the game's frame-rate request whenever it changes (0: as fast as vsync allows).</summary>
+    private void ApplyFrameRate(ref int? pacedAt)
+    {
+        var wanted = FrameRate.For(m_runtime).Target;
+        if (wanted == pacedAt) return;
+        Raylib.SetTargetFPS(wanted ?? 0);
+        pacedAt = wanted;
     }
 
     private void HandleHostKeys()

@@ -23,7 +23,7 @@ public sealed class AnimationSystem : IAnimationStep
     public List<IAnimationPropertyBinder> Binders { get; } = new();
 
     /// <summary>The runtime's animation system, registered on first use.</summary>
-    public static AnimationSystem Of(EngineRuntime runtime) => RuntimeSystems.GetOrAdd(runtime, () => new AnimationSystem());
+    public static AnimationSystem Of(EngineRuntime runtime) => runtime.GetOrCreate<AnimationSystem>();
 
     internal void Register(Animator animator) => m_animators.Add(animator);
 

@@ -18,7 +18,7 @@ public sealed class AudioSystem : IAnimationStep
     public AudioSystem(EngineRuntime runtime) => m_runtime = runtime;
 
     /// <summary>The runtime's audio, registered on first use.</summary>
-    public static AudioSystem Of(EngineRuntime runtime) => RuntimeSystems.GetOrAdd(runtime, () => new AudioSystem(runtime));
+    public static AudioSystem Of(EngineRuntime runtime) => runtime.GetOrCreate(() => new AudioSystem(runtime));
 
     /// <summary>The listener's master volume, 0 to 1.</summary>
     public float MasterVolume

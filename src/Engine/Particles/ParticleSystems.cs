@@ -8,7 +8,7 @@ public sealed class ParticleSystems : IAnimationStep
     private readonly ComponentRoster<ParticleSystem> m_systems = new();
 
     /// <summary>The runtime's particle simulation, registered on first use.</summary>
-    public static ParticleSystems Of(EngineRuntime runtime) => RuntimeSystems.GetOrAdd(runtime, () => new ParticleSystems());
+    public static ParticleSystems Of(EngineRuntime runtime) => runtime.GetOrCreate<ParticleSystems>();
 
     internal void Register(ParticleSystem system) => m_systems.Add(system);
 

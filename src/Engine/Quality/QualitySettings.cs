@@ -24,7 +24,7 @@ public sealed class QualitySettings : IRuntimeSystem
     }
 
     /// <summary>The runtime's settings, registered on first use.</summary>
-    public static QualitySettings Of(EngineRuntime runtime) => RuntimeSystems.GetOrAdd(runtime, () => new QualitySettings());
+    public static QualitySettings Of(EngineRuntime runtime) => runtime.GetOrCreate<QualitySettings>();
 
     /// <summary>The levels, lowest first.</summary>
     public List<QualityLevel> Levels { get; } = new();

@@ -8,7 +8,7 @@ public sealed class MediaPlayback : IAnimationStep
     private readonly ComponentRoster<IMediaPlayback> m_players = new();
 
     /// <summary>The runtime's media playback, registered on first use.</summary>
-    public static MediaPlayback Of(EngineRuntime runtime) => RuntimeSystems.GetOrAdd(runtime, () => new MediaPlayback());
+    public static MediaPlayback Of(EngineRuntime runtime) => runtime.GetOrCreate<MediaPlayback>();
 
     internal void Register(IMediaPlayback player) => m_players.Add(player);
 

@@ -1,3 +1,4 @@
+using Ilvy.Engine.Audio;
 using Ilvy.Engine;
 using Ilvy.Engine.Core;
 using Ilvy.Game.Content;
@@ -347,17 +348,17 @@ public sealed class GameSaver : Behaviour
     /// <summary>Applies the saved master volume; on the first run the current volume is saved first.</summary>
     public void SetAudioVolumeFromSave()
     {
-        var volume = MasterVolume.For(Runtime!);
-        if (!Store.HasKey(AudioVolumeKey)) Store.SetFloat(AudioVolumeKey, volume.Volume);
+        var volume = AudioSystem.Of(Runtime!);
+        if (!Store.HasKey(AudioVolumeKey)) Store.SetFloat(AudioVolumeKey, volume.MasterVolume);
         var saved = Store.GetFloat(AudioVolumeKey, float.NaN);
         if (!float.IsFinite(saved) || saved is < 0f or > 1f)
         {
             // A value of another type or out of range must not mute the game; the current volume replaces it.
-            Runtime!.Log.Warning($"GameSaver: the stored \"{AudioVolumeKey}\" is not a volume from 0 to 1; it is reset to {volume.Volume}.");
-            Store.SetFloat(AudioVolumeKey, volume.Volume);
+            Runtime!.Log.Warning($"GameSaver: the stored \"{AudioVolumeKey}\" is not a volume from 0 to 1; it is reset to {volume.MasterVolume}.");
+            Store.SetFloat(AudioVolumeKey, volume.MasterVolume);
             return;
         }
-        volume.Volume = saved;
+        volume.MasterVolume = saved;
     }
 
     // ---- lifecycle -----------------------------------------------------------------------------------

@@ -1,3 +1,4 @@
+using Ilvy.Engine.Audio;
 using Ilvy.Engine.Core;
 using Ilvy.Game.Progress;
 
@@ -10,14 +11,14 @@ public sealed class ProgressSettingsTests
     public void The_first_run_saves_the_current_volume_and_later_runs_apply_the_saved_one()
     {
         var fresh = new ProgressGame(new ProgressData());
-        MasterVolume.For(fresh.Host.Runtime).Volume = 0.8f;
+        AudioSystem.Of(fresh.Host.Runtime).MasterVolume = 0.8f;
         fresh.Load("Chapter1");
         Assert.Equal(0.8f, fresh.Host.Runtime.Store.GetFloat("AudioVolume"));
 
         var later = new ProgressGame(new ProgressData());
         later.Host.Runtime.Store.SetFloat("AudioVolume", 0.25f);
         later.Load("Chapter1");
-        Assert.Equal(0.25f, MasterVolume.For(later.Host.Runtime).Volume);
+        Assert.Equal(0.25f, AudioSystem.Of(later.Host.Runtime).MasterVolume);
     }
 
     [Theory]
@@ -37,27 +38,9 @@ public sealed class ProgressSettingsTests
 
         game.Load("Chapter1");
 
-        Assert.Equal(1f, MasterVolume.For(game.Host.Runtime).Volume);
+        Assert.Equal(1f, AudioSystem.Of(game.Host.Runtime).MasterVolume);
         Assert.Equal(1f, store.GetFloat("AudioVolume"));
         Assert.True(game.Host.LogLines.Contains("is not a volume from 0 to 1", Engine.Diagnostics.LogLevel.Warning));
-    }
-
-    [Fact]
-    public void An_attached_audio_output_gets_the_restored_volume()
-    {
-        var game = new ProgressGame(new ProgressData());
-        game.Host.Runtime.Store.SetFloat("AudioVolume", 0.4f);
-        game.Load("Chapter1");
-        var output = new Output();
-
-        MasterVolume.For(game.Host.Runtime).Output = output;
-
-        Assert.Equal(0.4f, output.Volume);
-    }
-
-    private sealed class Output : IMasterVolumeOutput
-    {
-        public float Volume { get; set; }
     }
 
     [Fact]
