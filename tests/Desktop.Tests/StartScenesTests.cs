@@ -83,4 +83,14 @@ public sealed class StartScenesTests
 
         Assert.True(host.Runtime.Application.IsQuitRequested);
     }
+
+    [Fact]
+    public void TheMenuStartsThePersistentProgressStoreWithTheGamesRecords()
+    {
+        var host = Start("MainMenu");
+        var saver = Ilvy.Game.Progress.GameSaver.Instance;
+        Assert.NotNull(saver);
+        Assert.Same(host.Runtime.Scenes.PersistentScene, saver!.GameObject.Scene);
+        Assert.Contains(saver.Puzzles, puzzle => puzzle is { PuzzleName.Length: > 0 });
+    }
 }
