@@ -93,4 +93,23 @@ public sealed class StartScenesTests
         Assert.Same(host.Runtime.Scenes.PersistentScene, saver!.GameObject.Scene);
         Assert.Contains(saver.Puzzles, puzzle => puzzle is { PuzzleName.Length: > 0 });
     }
+
+    [Fact]
+    public void TheMenusKickerSendsTheCrateDownTheRampAndItIsPutBackForTheNextRound()
+    {
+        var host = Start("MainMenu");
+        var crate = host.Find("Ramp Toy/Toy Crate").Transform;
+        var ramp = host.Find("Ramp Toy/Ramp").Transform;
+        var start = crate.Position;
+        host.StepSeconds(1.0);
+        Assert.True(System.Numerics.Vector3.Distance(start, crate.Position) < 0.05f, $"the crate should rest on its platform, is at {crate.Position}");
+
+        host.StepSeconds(2.5);
+        var alongRamp = ramp.InverseTransformPoint(crate.Position).X;
+        Assert.True(alongRamp > 0f, $"the crate should be past the middle of the ramp, is at {crate.Position}");
+        Assert.True(crate.Position.Y < start.Y - 0.15f, $"the crate should have come down, is at {crate.Position}");
+
+        host.StepSeconds(3.0);
+        Assert.True(System.Numerics.Vector3.Distance(start, crate.Position) < 0.05f, $"the crate should be back on its platform, is at {crate.Position}");
+    }
 }
