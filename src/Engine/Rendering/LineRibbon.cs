@@ -57,9 +57,11 @@ public sealed class LineRibbon
             AddTriangle(l - 1, l, l + 1);
         }
         if (capVertices <= 0) return;
-        var first = Tangent(points, 0, Vector3.UnitX);
-        AddCap(points[0], -first, 0, MathF.Max(0f, startWidth) * 0.5f, startColor, capVertices, eye);
-        AddCap(points[^1], tangent, 2 * (points.Length - 1), MathF.Max(0f, endWidth) * 0.5f, endColor, capVertices, eye);
+        // The start cap turns from the right vertex to the left one and the end cap the other way round, so both
+        // wind like the ribbon's own triangles.
+        var last = 2 * (points.Length - 1);
+        AddCap(points[0], -Tangent(points, 0, tangent), 1, 0, startColor, capVertices);
+        AddCap(points[^1], tangent, last, last + 1, endColor, capVertices);
     }
 
     /// <summary>Fills the fraction of the length at each point; false when the line has no length.</summary>
@@ -97,25 +99,24 @@ public sealed class LineRibbon
         return Vector3.Normalize(side);
     }
 
-    /// <summary>A half disc beyond <paramref name="centre"/> (outward <paramref name="outward"/>) between the pair of vertices starting at <paramref name="pair"/>.</summary>
-    private void AddCap(Vector3 centre, Vector3 outward, int pair, float radius, Color color, int count, Vector3 eye)
+    /// <summary>
+    /// A half disc beyond <paramref name="centre"/> on the <paramref name="outward"/> side, fanned from vertex
+    /// <paramref name="from"/> round to vertex <paramref name="to"/> in the same turning sense as the ribbon's own triangles.
+    /// </summary>
+    private void AddCap(Vector3 centre, Vector3 outward, int from, int to, Color color, int count)
     {
-        var side = Side(outward, eye - centre);
-        // The pair was made from the line's own tangent; at the start cap it points the other way, so the side flips.
-        var left = Vector3.Dot(Vertices[pair] - centre, side) >= 0f ? pair : pair + 1;
-        var right = left == pair ? pair + 1 : pair;
-        var sideToLeft = left == pair ? side : -side;
+        var toFrom = Vertices[from] - centre;
         var centreIndex = Vertices.Count;
         AddVertex(centre, color);
-        var previous = left;
+        var previous = from;
         for (var k = 1; k <= count; k++)
         {
             var angle = MathF.PI * k / (count + 1);
-            AddVertex(centre + (sideToLeft * MathF.Cos(angle) + outward * MathF.Sin(angle)) * radius, color);
+            AddVertex(centre + toFrom * MathF.Cos(angle) + outward * (toFrom.Length() * MathF.Sin(angle)), color);
             AddTriangle(centreIndex, previous, Vertices.Count - 1);
             previous = Vertices.Count - 1;
         }
-        AddTriangle(centreIndex, previous, right);
+        AddTriangle(centreIndex, previous, to);
     }
 
     private void AddVertex(Vector3 position, Color color)
