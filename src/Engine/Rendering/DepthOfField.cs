@@ -29,14 +29,16 @@ public sealed class DepthOfField
     /// <summary>A copy that can change without changing this one.</summary>
     public DepthOfField Clone() => (DepthOfField)MemberwiseClone();
 
-    /// <summary>The lens factor k in blur(d) = k (d − s) / d: f² / (N (s − f) · 2 · film height), with s kept beyond the focal length.</summary>
+    /// <summary>The focus distance s used by the lens, kept just beyond the focal length so the lens can focus there.</summary>
+    public float FocusedDistance => MathF.Max(FocusDistance, MathF.Max(FocalLength, 1f) / 1000f + 1e-3f);
+
+    /// <summary>The lens factor k in blur(d) = k (d − s) / d: f² / (N (s − f) · 2 · film height).</summary>
     public float LensCoefficient
     {
         get
         {
             var f = MathF.Max(FocalLength, 1f) / 1000f;
-            var s = MathF.Max(FocusDistance, f + 1e-3f);
-            return f * f / (MathF.Max(Aperture, 0.1f) * (s - f) * FilmHeight * 2f);
+            return f * f / (MathF.Max(Aperture, 0.1f) * (FocusedDistance - f) * FilmHeight * 2f);
         }
     }
 
@@ -47,7 +49,6 @@ public sealed class DepthOfField
     public float BlurRadius(float distance)
     {
         var d = MathF.Max(distance, 1e-4f);
-        var s = MathF.Max(FocusDistance, FocalLength / 1000f + 1e-3f);
-        return Math.Clamp(LensCoefficient * (d - s) / d, -MaxBlur, MaxBlur);
+        return Math.Clamp(LensCoefficient * (d - FocusedDistance) / d, -MaxBlur, MaxBlur);
     }
 }
