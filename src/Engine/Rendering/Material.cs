@@ -29,10 +29,10 @@ public sealed class Material : Asset
     public bool Transparent;
 
     /// <summary>Named floats beyond the fields above ("_Dissolve", "_Progress").</summary>
-    public List<MaterialFloat> Floats = new();
+    public List<MaterialValue<float>> Floats = new();
 
     /// <summary>Named colours beyond the fields above ("_EdgeColor", "_FillColor").</summary>
-    public List<MaterialColor> Colors = new();
+    public List<MaterialValue<Color>> Colors = new();
 
     /// <summary>Makes a white lit material.</summary>
     public Material() => Name = "Material";
@@ -47,8 +47,8 @@ public sealed class Material : Asset
         EmissionColor = source.EmissionColor;
         Shader = source.Shader;
         Transparent = source.Transparent;
-        Floats = new List<MaterialFloat>(source.Floats);
-        Colors = new List<MaterialColor>(source.Colors);
+        Floats = new List<MaterialValue<float>>(source.Floats);
+        Colors = new List<MaterialValue<Color>>(source.Colors);
     }
 
     /// <summary>True when the surface is drawn blended, after the opaque ones.</summary>
@@ -65,7 +65,7 @@ public sealed class Material : Asset
         if (IsBaseColor(name)) return BaseColor;
         if (name == MaterialPropertyNames.EmissionColor) return EmissionColor;
         var i = NamedValues.IndexOf(Colors, name);
-        return i >= 0 ? Colors[i].Color : fallback;
+        return i >= 0 ? Colors[i].Value : fallback;
     }
 
     /// <summary>Sets the colour called <paramref name="name"/> (adding it when new).</summary>
@@ -73,7 +73,7 @@ public sealed class Material : Asset
     {
         if (IsBaseColor(name)) BaseColor = color;
         else if (name == MaterialPropertyNames.EmissionColor) EmissionColor = color;
-        else NamedValues.Set(Colors, new MaterialColor(name, color));
+        else NamedValues.Set(Colors, name, color);
     }
 
     /// <summary>The float called <paramref name="name"/>, or <paramref name="fallback"/> when the material has none.</summary>
@@ -84,7 +84,7 @@ public sealed class Material : Asset
     }
 
     /// <summary>Sets the float called <paramref name="name"/> (adding it when new).</summary>
-    public void SetFloat(string name, float value) => NamedValues.Set(Floats, new MaterialFloat(name, value));
+    public void SetFloat(string name, float value) => NamedValues.Set(Floats, name, value);
 
     private static bool IsBaseColor(string name) => name is MaterialPropertyNames.Color or MaterialPropertyNames.BaseColor;
 }

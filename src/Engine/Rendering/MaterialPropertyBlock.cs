@@ -9,23 +9,23 @@ namespace Ilvy.Engine.Rendering;
 /// </summary>
 public sealed class MaterialPropertyBlock
 {
-    private readonly List<MaterialColor> m_colors = new();
-    private readonly List<MaterialFloat> m_floats = new();
+    private readonly List<MaterialValue<Color>> m_colors = new();
+    private readonly List<MaterialValue<float>> m_floats = new();
 
     /// <summary>True when the block overrides nothing.</summary>
     public bool IsEmpty => m_colors.Count == 0 && m_floats.Count == 0;
 
     /// <summary>Overrides the colour called <paramref name="name"/>.</summary>
-    public void SetColor(string name, Color color) => NamedValues.Set(m_colors, new MaterialColor(ColorKey(name), color));
+    public void SetColor(string name, Color color) => NamedValues.Set(m_colors, ColorKey(name), color);
 
     /// <summary>Overrides the float called <paramref name="name"/>.</summary>
-    public void SetFloat(string name, float value) => NamedValues.Set(m_floats, new MaterialFloat(name, value));
+    public void SetFloat(string name, float value) => NamedValues.Set(m_floats, name, value);
 
     /// <summary>The overriding colour called <paramref name="name"/>, if the block has one.</summary>
     public bool TryGetColor(string name, out Color color)
     {
         var i = NamedValues.IndexOf(m_colors, ColorKey(name));
-        color = i >= 0 ? m_colors[i].Color : default;
+        color = i >= 0 ? m_colors[i].Value : default;
         return i >= 0;
     }
 
