@@ -3,7 +3,6 @@ using Ilvy.Engine.Diagnostics;
 using Ilvy.Engine.Rendering;
 using Raylib_cs;
 using Color = Ilvy.Engine.Mathematics.Color;
-using Material = Ilvy.Engine.Rendering.Material;
 
 namespace Ilvy.Desktop.Rendering;
 
@@ -14,11 +13,28 @@ namespace Ilvy.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
-    private readonly int m_emission, m_unlit, m_viewPos, m_ambient, m_lightDirection, m_lightColor;
-    private readonly int m_pointCount, m_pointPositions, m_pointColors, m_pointRanges, m_fogColor, m_fogDensity;
+    /// <summary>Texture unit the shadow map is bound to, clear of the units Raylib's material maps use.</summary>
+    private const int ShadowMapSlot = 10;
+
+    // Orange embers: the rim of a dissolving surface whose material names no edge colour.
+    private static readonly Color s_defaultEdge = new(1f, 0.55f, 0.2f);
+    // Teal glow: the filled part of a fill material without a fill colour.
+    private static readonly Color s_defaultFill = new(0.3f, 0.9f, 0.85f);
+
+    private readonly int m_emission, m_shading, m_depthOnly, m_dissolve, m_edgeColor, m_progress, m_fillColor, m_fillRange;
+    private readonly int m_viewPos, m_ambient, m_lightDirection, m_lightColor, m_fogColor, m_fogDensity;
+    private readonly int m_pointCount, m_pointPositions, m_pointColors, m_pointRanges;
+    private readonly int m_spotCount, m_spotPositions, m_spotDirections, m_spotColors, m_spotRanges, m_spotCones;
+    private readonly int m_shadowsOn, m_lightVP, m_shadowMap, m_shadowTexel;
+    // Uniform arrays filled per frame; kept so setting the lights allocates nothing.
     private readonly Vector3[] m_positions = new Vector3[RenderQueue.MaxPointLights];
     private readonly Vector3[] m_colors = new Vector3[RenderQueue.MaxPointLights];
     private readonly float[] m_ranges = new float[RenderQueue.MaxPointLights];
+    private readonly Vector3[] m_spotPositionValues = new Vector3[RenderQueue.MaxSpotLights];
+    private readonly Vector3[] m_spotDirectionValues = new Vector3[RenderQueue.MaxSpotLights];
+    private readonly Vector3[] m_spotColorValues = new Vector3[RenderQueue.MaxSpotLights];
+    private readonly float[] m_spotRangeValues = new float[RenderQueue.MaxSpotLights];
+    private readonly Vector2[] m_spotConeValues = new Vector2[RenderQueue.MaxSpotLights];
     // What a scene without an environment looks like: the defaults of a newly added one.
     private readonly SceneEnvironment m_defaultEnvironment = new();
 
@@ -34,7 +50,13 @@ internal sealed unsafe class LitShader : IDisposable
             return;
         }
         m_emission = Location("emission");
-        m_unlit = Location("unlit");
+        m_shading = Location("shading");
+        m_depthOnly = Location("depthOnly");
+        m_dissolve = Location("dissolve");
+        m_edgeColor = Location("edgeColor");
+        m_progress = Location("progress");
+        m_fillColor = Location("fillColor");
+        m_fillRange = Location("fillRange");
         m_viewPos = Location("viewPos");
         m_ambient = Location("ambientColor");
         m_lightDirection = Location("lightDirection");
@@ -43,6 +65,16 @@ internal sealed unsafe class LitShader : IDisposable
         m_pointPositions = Location("pointPositions");
         m_pointColors = Location("pointColors");
         m_pointRanges = Location("pointRanges");
+        m_spotCount = Location("spotCount");
+        m_spotPositions = Location("spotPositions");
+        m_spotDirections = Location("spotDirections");
+        m_spotColors = Location("spotColors");
+        m_spotRanges = Location("spotRanges");
+        m_spotCones = Location("spotCones");
+        m_shadowsOn = Location("shadowsOn");
+        m_lightVP = Location("lightVP");
+        m_shadowMap = Location("shadowMap");
+        m_shadowTexel = Location("shadowTexel");
         m_fogColor = Location("fogColor");
         m_fogDensity = Location("fogDensity");
     }
@@ -53,8 +85,8 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>False when the fallback (unlit) shader is in use.</summary>
     public bool IsLit { get; }
 
-    /// <summary>Sets what is the same for every mesh of a frame: eye, ambient, lights and fog (in Raylib's axes).</summary>
-    public void SetFrame(RenderQueue queue, Vector3 eye)
+    /// <summary>Sets what is the same for every mesh of a frame: eye, ambient, lights, shadows and fog (in Raylib's axes).</summary>
+    public void SetFrame(RenderQueue queue, Vector3 eye, ShadowMap? shadows)
     {
         if (!IsLit) return;
         var environment = queue.Environment ?? m_defaultEnvironment;
@@ -63,29 +95,36 @@ internal sealed unsafe class LitShader : IDisposable
         var sun = queue.MainLight;
         SetVector(m_lightDirection, WorldMirror.ToRaylib(sun?.Transform.Forward ?? -Vector3.UnitY));
         SetColor(m_lightColor, sun is null ? Color.Black : sun.Color * sun.Intensity);
-        var count = queue.PointLights.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var light = queue.PointLights[i];
-            m_positions[i] = WorldMirror.ToRaylib(light.Transform.Position);
-            var c = light.Color * light.Intensity;
-            m_colors[i] = new Vector3(c.R, c.G, c.B);
-            m_ranges[i] = MathF.Max(light.Range, 1e-3f);
-        }
-        Raylib.SetShaderValue(Shader, m_pointCount, count, ShaderUniformDataType.Int);
-        Raylib.SetShaderValueV(Shader, m_pointPositions, m_positions, ShaderUniformDataType.Vec3, RenderQueue.MaxPointLights);
-        Raylib.SetShaderValueV(Shader, m_pointColors, m_colors, ShaderUniformDataType.Vec3, RenderQueue.MaxPointLights);
-        Raylib.SetShaderValueV(Shader, m_pointRanges, m_ranges, ShaderUniformDataType.Float, RenderQueue.MaxPointLights);
+        SetPointLights(queue.PointLights);
+        SetSpotLights(queue.SpotLights);
+        SetShadows(shadows);
         SetColor(m_fogColor, environment.FogColor);
         Raylib.SetShaderValue(Shader, m_fogDensity, environment.FogEnabled ? environment.FogDensity : 0f, ShaderUniformDataType.Float);
     }
 
-    /// <summary>Sets what differs per material: emission and the shading model.</summary>
-    public void SetMaterial(Material? material)
+    /// <summary>Sets what differs per surface: emission, the shading model and its dissolve or fill values.</summary>
+    public void SetSurface(in MaterialView view, Bounds meshBounds, MaterialShader shading)
     {
         if (!IsLit) return;
-        SetColor(m_emission, material?.EmissionColor ?? Color.Black);
-        Raylib.SetShaderValue(Shader, m_unlit, material?.Shader == MaterialShader.Unlit ? 1 : 0, ShaderUniformDataType.Int);
+        SetColor(m_emission, view.EmissionColor);
+        Raylib.SetShaderValue(Shader, m_shading, (int)shading, ShaderUniformDataType.Int);
+        if (shading == MaterialShader.Dissolve)
+        {
+            Raylib.SetShaderValue(Shader, m_dissolve, view.GetFloat(MaterialPropertyNames.Dissolve), ShaderUniformDataType.Float);
+            SetColor(m_edgeColor, view.GetColor(MaterialPropertyNames.EdgeColor, s_defaultEdge));
+        }
+        else if (shading == MaterialShader.Fill)
+        {
+            Raylib.SetShaderValue(Shader, m_progress, view.GetFloat(MaterialPropertyNames.Progress), ShaderUniformDataType.Float);
+            SetColor(m_fillColor, view.GetColor(MaterialPropertyNames.FillColor, s_defaultFill));
+            Raylib.SetShaderValue(Shader, m_fillRange, new Vector2(meshBounds.Min.Y, meshBounds.Max.Y), ShaderUniformDataType.Vec2);
+        }
+    }
+
+    /// <summary>Switches between drawing colour and writing depth only (the shadow pass).</summary>
+    public void SetDepthOnly(bool depthOnly)
+    {
+        if (IsLit) Raylib.SetShaderValue(Shader, m_depthOnly, depthOnly ? 1 : 0, ShaderUniformDataType.Int);
     }
 
     /// <summary>Frees the compiled shader (not the default one).</summary>
@@ -94,9 +133,57 @@ internal sealed unsafe class LitShader : IDisposable
         if (IsLit) Raylib.UnloadShader(Shader);
     }
 
+    private void SetPointLights(IReadOnlyList<Light> lights)
+    {
+        for (var i = 0; i < lights.Count; i++)
+        {
+            var light = lights[i];
+            m_positions[i] = WorldMirror.ToRaylib(light.Transform.Position);
+            m_colors[i] = ToVector(light.Color * light.Intensity);
+            m_ranges[i] = MathF.Max(light.Range, 1e-3f);
+        }
+        Raylib.SetShaderValue(Shader, m_pointCount, lights.Count, ShaderUniformDataType.Int);
+        Raylib.SetShaderValueV(Shader, m_pointPositions, m_positions, ShaderUniformDataType.Vec3, RenderQueue.MaxPointLights);
+        Raylib.SetShaderValueV(Shader, m_pointColors, m_colors, ShaderUniformDataType.Vec3, RenderQueue.MaxPointLights);
+        Raylib.SetShaderValueV(Shader, m_pointRanges, m_ranges, ShaderUniformDataType.Float, RenderQueue.MaxPointLights);
+    }
+
+    private void SetSpotLights(IReadOnlyList<Light> lights)
+    {
+        for (var i = 0; i < lights.Count; i++)
+        {
+            var light = lights[i];
+            m_spotPositionValues[i] = WorldMirror.ToRaylib(light.Transform.Position);
+            m_spotDirectionValues[i] = WorldMirror.ToRaylib(light.Transform.Forward);
+            m_spotColorValues[i] = ToVector(light.Color * light.Intensity);
+            m_spotRangeValues[i] = MathF.Max(light.Range, 1e-3f);
+            m_spotConeValues[i] = new Vector2(light.SpotOuterCosine, light.SpotInnerCosine);
+        }
+        Raylib.SetShaderValue(Shader, m_spotCount, lights.Count, ShaderUniformDataType.Int);
+        Raylib.SetShaderValueV(Shader, m_spotPositions, m_spotPositionValues, ShaderUniformDataType.Vec3, RenderQueue.MaxSpotLights);
+        Raylib.SetShaderValueV(Shader, m_spotDirections, m_spotDirectionValues, ShaderUniformDataType.Vec3, RenderQueue.MaxSpotLights);
+        Raylib.SetShaderValueV(Shader, m_spotColors, m_spotColorValues, ShaderUniformDataType.Vec3, RenderQueue.MaxSpotLights);
+        Raylib.SetShaderValueV(Shader, m_spotRanges, m_spotRangeValues, ShaderUniformDataType.Float, RenderQueue.MaxSpotLights);
+        Raylib.SetShaderValueV(Shader, m_spotCones, m_spotConeValues, ShaderUniformDataType.Vec2, RenderQueue.MaxSpotLights);
+    }
+
+    private void SetShadows(ShadowMap? shadows)
+    {
+        Raylib.SetShaderValue(Shader, m_shadowsOn, shadows is null ? 0 : 1, ShaderUniformDataType.Int);
+        if (shadows is null) return;
+        Raylib.SetShaderValueMatrix(Shader, m_lightVP, shadows.LightViewProjection);
+        Raylib.SetShaderValue(Shader, m_shadowTexel, 1f / shadows.Size, ShaderUniformDataType.Float);
+        Rlgl.ActiveTextureSlot(ShadowMapSlot);
+        Rlgl.EnableTexture(shadows.DepthTexture);
+        Rlgl.ActiveTextureSlot(0);
+        Raylib.SetShaderValue(Shader, m_shadowMap, ShadowMapSlot, ShaderUniformDataType.Int);
+    }
+
     private int Location(string name) => Raylib.GetShaderLocation(Shader, name);
+
+    private static Vector3 ToVector(Color c) => new(c.R, c.G, c.B);
 
     private void SetVector(int location, Vector3 value) => Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
 
-    private void SetColor(int location, Color color) => SetVector(location, new Vector3(color.R, color.G, color.B));
+    private void SetColor(int location, Color color) => SetVector(location, ToVector(color));
 }

@@ -1,16 +1,21 @@
 using Ilvy.Engine;
 using Ilvy.Engine.Diagnostics;
 using Ilvy.Engine.Hosting;
+using Ilvy.Engine.Quality;
 using Ilvy.Engine.Rendering;
 using Raylib_cs;
 using EngineCamera = Ilvy.Engine.Rendering.Camera;
+using EngineColor = Ilvy.Engine.Mathematics.Color;
+using EngineMesh = Ilvy.Engine.Rendering.Mesh;
 
 namespace Ilvy.Desktop.Rendering;
 
 /// <summary>
-/// Draws the loaded scenes through their camera each frame: the sky or clear colour, every opaque mesh, then
-/// the transparent ones far to near without writing depth, then the error screen and the debug overlay.
-/// Geometry and the camera cross into Raylib's right-handed axes through <see cref="WorldMirror"/>.
+/// Draws the loaded scenes through their camera each frame: the directional light's shadow map when the
+/// quality level has shadows, then the sky or clear colour, every opaque mesh, the transparent ones far to
+/// near without writing depth, the sprites, the lines and the particles; through the depth-of-field pass when
+/// a post-processing volume asks for it; then a playing video over everything, the error screen and the
+/// debug overlay. Geometry and the camera cross into Raylib's right-handed axes through <see cref="WorldMirror"/>.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IFramePresenter, IDisposable
 {
@@ -19,6 +24,12 @@ internal sealed unsafe class SceneRenderer : IFramePresenter, IDisposable
     private readonly MeshCache m_meshes = new();
     private readonly TextureCache m_textures;
     private readonly LitShader m_shader;
+    private readonly ShadowMap m_shadowMap;
+    private readonly DepthOfFieldPass m_depthOfField;
+    private readonly LineDrawer m_lines = new();
+    private readonly VideoFrameDrawer m_video;
+    // Made once: a method group passed as a delegate would allocate every frame.
+    private readonly Action<RenderItem> m_drawCaster;
     // A scene without an environment gets the sky of a newly added one.
     private readonly SceneEnvironment m_defaultEnvironment = new();
     private Raylib_cs.Material m_material;
@@ -29,6 +40,10 @@ internal sealed unsafe class SceneRenderer : IFramePresenter, IDisposable
         DebugShapes = debugShapes;
         m_textures = new TextureCache(log);
         m_shader = new LitShader(log);
+        m_shadowMap = new ShadowMap(log);
+        m_depthOfField = new DepthOfFieldPass(log);
+        m_video = new VideoFrameDrawer(log);
+        m_drawCaster = DrawCaster;
         m_material = Raylib.LoadMaterialDefault();
         m_material.Shader = m_shader.Shader;
         Overlay = overlay;
@@ -50,6 +65,7 @@ internal sealed unsafe class SceneRenderer : IFramePresenter, IDisposable
         m_queue.Gather(runtime);
         if (m_queue.Camera is { } camera) DrawWorld(runtime, camera);
         else Raylib.ClearBackground(Raylib_cs.Color.Black);
+        m_video.Draw(runtime);
         if (runtime.Scenes.LoadedScenes.Count == 0) ErrorScreen.Draw();
         Overlay.Draw(runtime, m_queue);
     }
@@ -61,6 +77,9 @@ internal sealed unsafe class SceneRenderer : IFramePresenter, IDisposable
         m_material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
         m_material.Maps[(int)MaterialMapIndex.Albedo].Texture = DefaultTexture;
         Raylib.UnloadMaterial(m_material);
+        m_video.Dispose();
+        m_depthOfField.Dispose();
+        m_shadowMap.Dispose();
         m_shader.Dispose();
         m_textures.Dispose();
         m_meshes.Dispose();
@@ -70,26 +89,55 @@ internal sealed unsafe class SceneRenderer : IFramePresenter, IDisposable
 
     private void DrawWorld(EngineRuntime runtime, EngineCamera camera)
     {
-        ClearBehind(camera);
         var t = camera.Transform;
         var eye = t.Position;
+        var shadows = RenderShadows(runtime, eye, t.Forward) ? m_shadowMap : null;
+        var blurred = m_queue.DepthOfField is { } dof && m_depthOfField.Begin(dof, camera.NearClip, camera.FarClip);
+        ClearBehind(camera);
         var view = new Camera3D(WorldMirror.ToRaylib(eye), WorldMirror.ToRaylib(eye + t.Forward), WorldMirror.ToRaylib(t.Up),
             camera.FieldOfView, Raylib_cs.CameraProjection.Perspective);
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
         Raylib.BeginMode3D(view);
-        m_shader.SetFrame(m_queue, eye);
+        m_shader.SetFrame(m_queue, eye, shadows);
         foreach (var item in m_queue.Opaque) Draw(item);
-        if (m_queue.Transparent.Count > 0)
-        {
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableDepthMask();
-            foreach (var item in m_queue.Transparent) Draw(item);
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableDepthMask();
-        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        foreach (var item in m_queue.Transparent) Draw(item);
+        DrawSprites(runtime);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        m_lines.Draw(m_queue, eye);
         m_particles.Draw(runtime, view, DefaultTexture);
         DebugShapes.Draw(runtime);
         Raylib.EndMode3D();
+        if (blurred) m_depthOfField.End();
+    }
+
+    /// <summary>Renders the shadow map when the quality level, the light and the GPU allow it.</summary>
+    private bool RenderShadows(EngineRuntime runtime, System.Numerics.Vector3 eye, System.Numerics.Vector3 forward)
+    {
+        var quality = QualitySettings.Of(runtime);
+        if (!quality.Shadows || m_queue.MainLight is not { Shadows: true } sun || !m_shader.IsLit) return false;
+        m_shader.SetDepthOnly(true);
+        var made = m_shadowMap.Render(m_queue, sun, eye, forward, ShadowMap.SizeOf(quality.ShadowResolution), m_drawCaster);
+        m_shader.SetDepthOnly(false);
+        return made;
+    }
+
+    private void DrawSprites(EngineRuntime runtime)
+    {
+        if (m_queue.Sprites.Count == 0) return;
+        var quad = runtime.GetOrCreate<PrimitiveLibrary>().Get(PrimitiveType.Quad);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        foreach (var sprite in m_queue.Sprites)
+        {
+            var view = sprite.View;
+            DrawSurface(quad, view, sprite.QuadToWorld, sprite.Sprite ?? view.Texture, sprite.Color * view.BaseColor,
+                sprite.DrawnMaterial?.Shader ?? MaterialShader.Unlit);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
     }
 
     private void ClearBehind(EngineCamera camera)
@@ -107,10 +155,23 @@ internal sealed unsafe class SceneRenderer : IFramePresenter, IDisposable
 
     private void Draw(RenderItem item)
     {
-        var material = item.Material;
-        m_material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorConversion.ToRaylib(material?.BaseColor ?? Engine.Mathematics.Color.White);
-        m_material.Maps[(int)MaterialMapIndex.Albedo].Texture = material?.Texture is { } texture ? m_textures.Get(texture) : DefaultTexture;
-        m_shader.SetMaterial(material);
+        var view = item.View;
+        DrawSurface(item.Mesh, view, item.LocalToWorld, view.Texture, view.BaseColor, view.Shader);
+    }
+
+    private void DrawCaster(RenderItem item)
+    {
+        var view = item.View;
+        m_shader.SetSurface(view, item.Mesh.Bounds, view.Shader);
         Raylib.DrawMesh(m_meshes.Get(item.Mesh), m_material, WorldMirror.ToRaylibModel(item.LocalToWorld));
+    }
+
+    private void DrawSurface(EngineMesh mesh, in MaterialView view, System.Numerics.Matrix4x4 localToWorld, Engine.Rendering.Texture? texture,
+        EngineColor color, MaterialShader shading)
+    {
+        m_material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorConversion.ToRaylib(color);
+        m_material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture is not null ? m_textures.Get(texture) : DefaultTexture;
+        m_shader.SetSurface(view, mesh.Bounds, shading);
+        Raylib.DrawMesh(m_meshes.Get(mesh), m_material, WorldMirror.ToRaylibModel(localToWorld));
     }
 }

@@ -7,4 +7,6 @@ public enum LightType
     Directional,
     /// <summary>Light from the object's position in every direction, fading out at its range.</summary>
     Point,
+    /// <summary>A cone of light from the object's position along its forward axis, <see cref="Light.SpotAngle"/> wide, fading out at its range.</summary>
+    Spot,
 }

@@ -4,8 +4,10 @@ namespace Ilvy.Engine.Rendering;
 
 /// <summary>
 /// What one frame draws, gathered from the loaded scenes without any drawing library: the camera, the
-/// environment, the brightest directional light, up to <see cref="MaxPointLights"/> point lights, and the
-/// meshes split into opaque ones (hierarchy order) and transparent ones (far to near from the camera).
+/// environment, the brightest directional light, up to <see cref="MaxPointLights"/> point lights and
+/// <see cref="MaxSpotLights"/> spot lights, the meshes split into opaque ones (hierarchy order) and
+/// transparent ones (far to near from the camera), the lines, the sprites (far to near; drawn after the
+/// transparent meshes) and the depth of field of the post-processing volume.
 /// A host keeps one queue and refills it every frame, so its lists are reused.
 /// </summary>
 public sealed class RenderQueue
@@ -13,12 +15,20 @@ public sealed class RenderQueue
     /// <summary>Most point lights a frame uses; the brightest are kept.</summary>
     public const int MaxPointLights = 4;
 
+    /// <summary>Most spot lights a frame uses; the brightest are kept.</summary>
+    public const int MaxSpotLights = 4;
+
     private readonly List<RenderItem> m_opaque = new();
     private readonly List<RenderItem> m_transparent = new();
     private readonly List<Light> m_pointLights = new();
+    private readonly List<Light> m_spotLights = new();
+    private readonly List<LineRenderer> m_lines = new();
+    private readonly List<SpriteRenderer> m_sprites = new();
     // Scratch lists for the scene queries, kept so gathering a frame allocates nothing once they have grown.
     private readonly List<MeshRenderer> m_renderers = new();
     private readonly List<Light> m_lights = new();
+    private readonly List<PostProcessVolume> m_volumes = new();
+    private readonly List<float> m_spriteDistances = new();
 
     /// <summary>The camera the frame is seen through, or null when the scene has none.</summary>
     public Camera? Camera { get; private set; }
@@ -32,6 +42,18 @@ public sealed class RenderQueue
     /// <summary>The brightest enabled point lights, brightest first.</summary>
     public IReadOnlyList<Light> PointLights => m_pointLights;
 
+    /// <summary>The brightest enabled spot lights, brightest first.</summary>
+    public IReadOnlyList<Light> SpotLights => m_spotLights;
+
+    /// <summary>Enabled lines with at least two points, in hierarchy order.</summary>
+    public IReadOnlyList<LineRenderer> Lines => m_lines;
+
+    /// <summary>Enabled sprites, farthest from the camera first.</summary>
+    public IReadOnlyList<SpriteRenderer> Sprites => m_sprites;
+
+    /// <summary>The active depth of field of the first enabled post-processing volume, or null.</summary>
+    public DepthOfField? DepthOfField { get; private set; }
+
     /// <summary>Opaque meshes in hierarchy order.</summary>
     public IReadOnlyList<RenderItem> Opaque => m_opaque;
 
@@ -43,9 +65,9 @@ public sealed class RenderQueue
     {
         m_opaque.Clear();
         m_transparent.Clear();
-        m_pointLights.Clear();
         Camera = Camera.GetRendering(runtime);
         Environment = SceneEnvironment.Find(runtime);
+        DepthOfField = PostProcessVolume.FindDepthOfField(runtime, m_volumes);
         GatherLights(runtime);
         var eye = Camera?.Transform.Position ?? Vector3.Zero;
         var order = 0;
@@ -57,18 +79,52 @@ public sealed class RenderQueue
             if (mesh is null || mesh.TriangleCount == 0) continue;
             var world = renderer.Transform.LocalToWorldMatrix;
             var centre = Vector3.Transform(mesh.Bounds.Center, world);
-            var item = new RenderItem(mesh, renderer.Material, world, Vector3.DistanceSquared(centre, eye), order++);
-            (renderer.Material is { IsTransparent: true } ? m_transparent : m_opaque).Add(item);
+            var view = renderer.View;
+            var item = new RenderItem(mesh, view.Material, view.Block, world, Vector3.DistanceSquared(centre, eye), order++, renderer.CastShadows);
+            (view.IsTransparent ? m_transparent : m_opaque).Add(item);
         }
         // Far to near so nearer blended surfaces cover farther ones; ties keep hierarchy order.
         m_transparent.Sort(static (a, b) => a.CameraDistanceSquared != b.CameraDistanceSquared
             ? b.CameraDistanceSquared.CompareTo(a.CameraDistanceSquared)
             : a.Order.CompareTo(b.Order));
+        GatherLines(runtime);
+        GatherSprites(runtime, eye);
+    }
+
+    private void GatherLines(EngineRuntime runtime)
+    {
+        runtime.FindObjectsOfType(m_lines);
+        m_lines.RemoveAll(static line => !line.IsActiveAndEnabled || line.PositionCount < 2);
+    }
+
+    private void GatherSprites(EngineRuntime runtime, Vector3 eye)
+    {
+        runtime.FindObjectsOfType(m_sprites);
+        m_sprites.RemoveAll(static sprite => !sprite.IsActiveAndEnabled);
+        m_spriteDistances.Clear();
+        foreach (var sprite in m_sprites) m_spriteDistances.Add(Vector3.DistanceSquared(sprite.Transform.Position, eye));
+        // Insertion sort by distance, far first: stable, so equally far sprites keep hierarchy order.
+        for (var i = 1; i < m_sprites.Count; i++)
+        {
+            var sprite = m_sprites[i];
+            var distance = m_spriteDistances[i];
+            var j = i - 1;
+            while (j >= 0 && m_spriteDistances[j] < distance)
+            {
+                m_sprites[j + 1] = m_sprites[j];
+                m_spriteDistances[j + 1] = m_spriteDistances[j];
+                j--;
+            }
+            m_sprites[j + 1] = sprite;
+            m_spriteDistances[j + 1] = distance;
+        }
     }
 
     private void GatherLights(EngineRuntime runtime)
     {
         MainLight = null;
+        m_pointLights.Clear();
+        m_spotLights.Clear();
         runtime.FindObjectsOfType(m_lights);
         foreach (var light in m_lights)
         {
@@ -79,22 +135,28 @@ public sealed class RenderQueue
             }
             else
             {
-                m_pointLights.Add(light);
+                (light.Type == LightType.Spot ? m_spotLights : m_pointLights).Add(light);
             }
         }
+        KeepBrightest(m_pointLights, MaxPointLights);
+        KeepBrightest(m_spotLights, MaxSpotLights);
+    }
+
+    private static void KeepBrightest(List<Light> lights, int max)
+    {
         // Stable by hand: List.Sort is not, and equal lights must keep hierarchy order for a repeatable frame.
-        for (var i = 1; i < m_pointLights.Count; i++)
+        for (var i = 1; i < lights.Count; i++)
         {
-            var light = m_pointLights[i];
+            var light = lights[i];
             var j = i - 1;
-            while (j >= 0 && Brightness(m_pointLights[j]) < Brightness(light))
+            while (j >= 0 && Brightness(lights[j]) < Brightness(light))
             {
-                m_pointLights[j + 1] = m_pointLights[j];
+                lights[j + 1] = lights[j];
                 j--;
             }
-            m_pointLights[j + 1] = light;
+            lights[j + 1] = light;
         }
-        if (m_pointLights.Count > MaxPointLights) m_pointLights.RemoveRange(MaxPointLights, m_pointLights.Count - MaxPointLights);
+        if (lights.Count > max) lights.RemoveRange(max, lights.Count - max);
     }
 
     private static float Brightness(Light light) => light.Intensity * MathF.Max(light.Color.R, MathF.Max(light.Color.G, light.Color.B));

@@ -79,4 +79,28 @@ public sealed class RenderQueueTests
         Assert.Empty(queue.Opaque);
         Assert.NotNull(queue.Camera);
     }
+
+    [Fact]
+    public void SpotLightsLinesAndSpritesAreGatheredApart()
+    {
+        AddLight("Point", LightType.Point, 1f);
+        var dim = AddLight("Dim spot", LightType.Spot, 0.5f);
+        var bright = AddLight("Bright spot", LightType.Spot, 2f);
+        var beam = new GameObject("Beam", m_scene).AddComponent<LineRenderer>();
+        beam.SetPositions([Vector3.Zero, Vector3.One]);
+        new GameObject("Dot", m_scene).AddComponent<LineRenderer>().PositionCount = 1;
+        var near = new GameObject("Near", m_scene).AddComponent<SpriteRenderer>();
+        near.Transform.Position = new Vector3(0, 0, 2);
+        var far = new GameObject("Far", m_scene).AddComponent<SpriteRenderer>();
+        far.Transform.Position = new Vector3(0, 0, 8);
+        new GameObject("Hidden", m_scene).AddComponent<SpriteRenderer>().Enabled = false;
+
+        var queue = new RenderQueue();
+        queue.Gather(m_host.Runtime);
+        Assert.Single(queue.PointLights);
+        Assert.Equal([bright, dim], queue.SpotLights);
+        Assert.Equal([beam], queue.Lines);
+        Assert.Equal([far, near], queue.Sprites);
+        Assert.Empty(queue.Opaque);
+    }
 }
