@@ -131,10 +131,13 @@ public sealed class EngineRuntime
     /// A subsystem is also registered at its frame points. This is how engine parts find each other per game
     /// without any global state.
     /// </summary>
-    public T GetOrCreate<T>() where T : class, new()
+    public T GetOrCreate<T>() where T : class, new() => GetOrCreate(static () => new T());
+
+    /// <summary>Like <see cref="GetOrCreate{T}()"/>, for parts that need arguments: <paramref name="create"/> makes the one instance.</summary>
+    public T GetOrCreate<T>(Func<T> create) where T : class
     {
         if (m_services.TryGetValue(typeof(T), out var existing)) return (T)existing;
-        var created = new T();
+        var created = create();
         m_services[typeof(T)] = created;
         if (created is IRuntimeSystem system) AddSystem(system);
         return created;
@@ -218,6 +221,7 @@ public sealed class EngineRuntime
             {
                 Lifecycle.RunFixedUpdates();
                 StepPhysics();
+                Input.EndFixedStep();
             }
             finally
             {

@@ -1,5 +1,6 @@
 using Ilvy.Game.Content;
 using Ilvy.Engine.Hosting;
+using Ilvy.Engine.Interface;
 using Ilvy.Engine.Rendering;
 using Ilvy.Game.Flow;
 
@@ -68,5 +69,28 @@ public sealed class StartScenesTests
             Assert.InRange(screen.Y, 0f, 720f);
             Assert.True(screen.Z > 0f);
         }
+    }
+
+    [Fact]
+    public void TappingQuitOnTheMenuAsksTheHostToEndTheRun()
+    {
+        var host = Start("MainMenu");
+        host.StepFrame();
+        var corners = host.Find("Menu Canvas/Buttons/Quit").GetComponent<RectTransform>()!.GetWorldCorners();
+        Assert.False(host.Runtime.Application.IsQuitRequested);
+
+        host.Tap((corners[0] + corners[2]) / 2f);
+
+        Assert.True(host.Runtime.Application.IsQuitRequested);
+    }
+
+    [Fact]
+    public void TheMenuStartsThePersistentProgressStoreWithTheGamesRecords()
+    {
+        var host = Start("MainMenu");
+        var saver = Ilvy.Game.Progress.GameSaver.Instance;
+        Assert.NotNull(saver);
+        Assert.Same(host.Runtime.Scenes.PersistentScene, saver!.GameObject.Scene);
+        Assert.Contains(saver.Puzzles, puzzle => puzzle is { PuzzleName.Length: > 0 });
     }
 }

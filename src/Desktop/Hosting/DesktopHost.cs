@@ -1,12 +1,18 @@
+using Ilvy.Desktop.Audio;
+using Ilvy.Engine.Audio;
 using Ilvy.Desktop.Input;
+using Ilvy.Desktop.Interface;
 using Ilvy.Desktop.Rendering;
 using Ilvy.Engine;
 using Ilvy.Engine.Diagnostics;
 using Ilvy.Engine.Hosting;
 using Ilvy.Engine.Input;
+using Ilvy.Engine.Interface;
+using Ilvy.Engine.Text;
 using Ilvy.Engine.Platform;
 using Ilvy.Engine.Storage;
 using Ilvy.Game.Content;
+using Ilvy.Game.Progress;
 using Raylib_cs;
 
 namespace Ilvy.Desktop.Hosting;
@@ -37,6 +43,9 @@ internal sealed class DesktopHost
     public int Run(InputRecording? replay)
     {
         var (width, height) = replay is not null && !m_options.WindowSizeGiven ? (replay.ScreenWidth, replay.ScreenHeight) : m_options.WindowSize;
+        // The player's chosen resolution wins over the default window size, but not over one given on the command line or by a replay.
+        if (replay is null && !m_options.WindowSizeGiven && ScreenInfo.StoredChoice(m_runtime.Store) is { } chosen)
+            m_runtime.Screen.SetResolution(chosen.Resolution.Width, chosen.Resolution.Height, chosen.FullScreen, store: null);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(width, height, "Ilvy");
@@ -50,6 +59,8 @@ internal sealed class DesktopHost
         try
         {
             using var audio = new AudioDevice(m_log);
+            using var audioOutput = audio.IsReady ? new RaylibAudioOutput() : null;
+            AudioSystem.Of(m_runtime).Output = audioOutput;
             using var renderer = new SceneRenderer(m_log, m_overlay, m_errorScreen, m_debugShapes);
             return RunFrames(renderer, replay);
         }
@@ -61,10 +72,12 @@ internal sealed class DesktopHost
 
     private int RunFrames(SceneRenderer renderer, InputRecording? replay)
     {
-        m_runtime.Presenter = renderer;
         m_runtime.Context.BindToCurrentThread();
         m_errorScreen.Watch(m_runtime.Scenes);
-        GameContent.Install(m_runtime, GameContent.FindContentRoot());
+        var contentRoot = GameContent.FindContentRoot();
+        var ui = GameContent.Install(m_runtime, contentRoot);
+        using var interfaceRenderer = new InterfaceRenderer(ui, m_log);
+        m_runtime.Presenter = new InterfacePresenter(renderer, interfaceRenderer);
         UpdateScreen();
         var replayer = replay is null ? null : new InputReplayer(m_runtime, replay);
         using var recorder = m_options.RecordPath is null ? null : new InputRecorder(m_runtime);
@@ -72,9 +85,11 @@ internal sealed class DesktopHost
 
         var exitCode = 0;
         var frame = 0;
+        int? pacedAt = null;
         while (!Raylib.WindowShouldClose() && !m_runtime.Application.IsQuitRequested)
         {
             HandleHostKeys();
+            ApplyFrameRate(ref pacedAt);
             UpdateScreen();
             double delta = Raylib.GetFrameTime();
             m_overlay.AddFrameTime(delta);
@@ -129,6 +144,15 @@ internal sealed class DesktopHost
         }
     }
 
+    /// <summary>Paces the window by the game's frame-rate request whenever it changes (0: as fast as vsync allows).</summary>
+    private void ApplyFrameRate(ref int? pacedAt)
+    {
+        var wanted = FrameRate.For(m_runtime).Target;
+        if (wanted == pacedAt) return;
+        Raylib.SetTargetFPS(wanted ?? 0);
+        pacedAt = wanted;
+    }
+
     private void HandleHostKeys()
     {
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
@@ -146,6 +170,7 @@ internal sealed class DesktopHost
     private void UpdateScreen()
     {
         var screen = m_runtime.Screen;
+        ScreenModes.Apply(screen);
         screen.Width = Raylib.GetScreenWidth();
         screen.Height = Raylib.GetScreenHeight();
         var monitor = Raylib.GetCurrentMonitor();

@@ -15,6 +15,7 @@ namespace Ilvy.Desktop.Rendering;
 internal sealed unsafe class SceneRenderer : IFramePresenter, IDisposable
 {
     private readonly RenderQueue m_queue = new();
+    private readonly ParticleDrawer m_particles = new();
     private readonly MeshCache m_meshes = new();
     private readonly TextureCache m_textures;
     private readonly LitShader m_shader;
@@ -86,6 +87,7 @@ internal sealed unsafe class SceneRenderer : IFramePresenter, IDisposable
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
         }
+        m_particles.Draw(runtime, view, DefaultTexture);
         DebugShapes.Draw(runtime);
         Raylib.EndMode3D();
     }

@@ -19,6 +19,8 @@ public enum InputEventKind
     Scroll,
     /// <summary>A character was typed.</summary>
     Text,
+    /// <summary>A finger touched, moved or lifted: <see cref="InputEvent.TouchId"/>, <see cref="InputEvent.Phase"/> and <see cref="InputEvent.Position"/>.</summary>
+    Touch,
 }
 
 /// <summary>
@@ -26,7 +28,7 @@ public enum InputEventKind
 /// left and y up. The same events are written to and read from input recordings.
 /// </summary>
 public readonly record struct InputEvent(InputEventKind Kind, Vector2 Position = default, MouseButton Button = MouseButton.Left,
-    Key Key = Key.None, float Scroll = 0f, char Character = '\0')
+    Key Key = Key.None, float Scroll = 0f, char Character = '\0', int TouchId = 0, TouchPhase Phase = TouchPhase.Began)
 {
     /// <summary>The pointer moved to <paramref name="position"/>.</summary>
     public static InputEvent Move(Vector2 position) => new(InputEventKind.PointerMove, position);
@@ -48,4 +50,7 @@ public readonly record struct InputEvent(InputEventKind Kind, Vector2 Position =
 
     /// <summary>A character was typed.</summary>
     public static InputEvent Typed(char c) => new(InputEventKind.Text, Character: c);
+
+    /// <summary>Finger <paramref name="id"/> entered <paramref name="phase"/> at <paramref name="position"/> (Began, Moved, Ended or Canceled).</summary>
+    public static InputEvent TouchAt(int id, TouchPhase phase, Vector2 position) => new(InputEventKind.Touch, position, TouchId: id, Phase: phase);
 }

@@ -16,6 +16,7 @@ namespace Ilvy.Engine.Input;
 /// down 1 Left
 /// up 3 Left
 /// key 5 Escape / keyup 6 Escape / scroll 7 -1 / text 8 97
+/// touch 9 0 Began 100 200
 /// </code>
 /// </summary>
 public sealed class InputRecording
@@ -111,7 +112,7 @@ public sealed class InputRecording
     private void ParseLine(string[] p)
     {
         var c = CultureInfo.InvariantCulture;
-        var expected = p[0] switch { "screen" or "move" => 4, "frame" or "down" or "up" or "key" or "keyup" or "scroll" or "text" => 3, _ => 0 };
+        var expected = p[0] switch { "touch" => 6, "screen" or "move" => 4, "frame" or "down" or "up" or "key" or "keyup" or "scroll" or "text" => 3, _ => 0 };
         if (expected > 0 && p.Length != expected) throw new FormatException($"\"{p[0]}\" takes {expected - 1} values, found {p.Length - 1}");
         if (p[0] == "screen")
         {
@@ -132,6 +133,7 @@ public sealed class InputRecording
             case "keyup": AddEvent(frame, InputEvent.KeyRelease(ParseEnum<Key>(p[2]))); break;
             case "scroll": AddEvent(frame, InputEvent.Wheel(float.Parse(p[2], c))); break;
             case "text": AddEvent(frame, InputEvent.Typed((char)int.Parse(p[2], c))); break;
+            case "touch": AddEvent(frame, InputEvent.TouchAt(int.Parse(p[2], c), ParseEnum<TouchPhase>(p[3]), new Vector2(float.Parse(p[4], c), float.Parse(p[5], c)))); break;
             default: throw new FormatException($"unknown entry \"{p[0]}\"");
         }
     }
@@ -151,6 +153,7 @@ public sealed class InputRecording
             InputEventKind.KeyUp => $"keyup {frame} {e.Key}",
             InputEventKind.Scroll => string.Format(c, "scroll {0} {1:R}", frame, e.Scroll),
             InputEventKind.Text => string.Format(c, "text {0} {1}", frame, (int)e.Character),
+            InputEventKind.Touch => string.Format(c, "touch {0} {1} {2} {3:R} {4:R}", frame, e.TouchId, e.Phase, e.Position.X, e.Position.Y),
             _ => throw new ArgumentOutOfRangeException(nameof(e)),
         };
     }

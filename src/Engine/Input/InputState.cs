@@ -17,6 +17,19 @@ public sealed class InputState
     private readonly bool[] m_buttonsDown = new bool[3];
     private readonly bool[] m_buttonsUp = new bool[3];
     private readonly System.Text.StringBuilder m_text = new();
+    private readonly List<Touch> m_touches = new();
+    // Why kept apart from MouseDelta: the "Mouse X"/"Mouse Y" axes report movement since the last physics
+    // step, which may span several frames (or be read twice in one), so it is summed here and cleared per step.
+    private Vector2 m_movementSinceFixedStep;
+
+    /// <summary>Axis units per pixel of pointer movement for "Mouse X" and "Mouse Y".</summary>
+    public const float MouseAxisSensitivity = 0.1f;
+
+    /// <summary>Name of the horizontal pointer-movement axis.</summary>
+    public const string MouseXAxis = "Mouse X";
+
+    /// <summary>Name of the vertical pointer-movement axis.</summary>
+    public const string MouseYAxis = "Mouse Y";
 
     /// <summary>Raised for every event as it is applied at the start of a frame (input recording listens here).</summary>
     public event Action<InputEvent>? EventApplied;
@@ -38,6 +51,34 @@ public sealed class InputState
 
     /// <summary>True in the frame any key or button went down.</summary>
     public bool AnyKeyDown => m_keysDown.Count > 0 || m_buttonsDown[0] || m_buttonsDown[1] || m_buttonsDown[2];
+
+    /// <summary>The fingers on the screen this frame, in the order they touched; lifted ones stay for the frame they end in.</summary>
+    public IReadOnlyList<Touch> Touches => m_touches;
+
+    /// <summary>Number of fingers in <see cref="Touches"/>.</summary>
+    public int TouchCount => m_touches.Count;
+
+    /// <summary>True in the frame the back key (Escape on desktop) went down.</summary>
+    public bool BackPressed => m_keysDown.Contains(Key.Escape);
+
+    /// <summary>
+    /// The named axis: "Mouse X" or "Mouse Y", the pointer movement since the last physics step times
+    /// <see cref="MouseAxisSensitivity"/> (right and up positive). Any other name is a programming error.
+    /// </summary>
+    public float GetAxis(string axisName) => axisName switch
+    {
+        MouseXAxis => m_movementSinceFixedStep.X * MouseAxisSensitivity,
+        MouseYAxis => m_movementSinceFixedStep.Y * MouseAxisSensitivity,
+        _ => throw new ArgumentException($"Input axis \"{axisName}\" is not set up (known: \"{MouseXAxis}\", \"{MouseYAxis}\").", nameof(axisName)),
+    };
+
+    /// <summary>The touch of finger <paramref name="fingerId"/> this frame, or null.</summary>
+    public Touch? GetTouch(int fingerId)
+    {
+        foreach (var t in m_touches)
+            if (t.FingerId == fingerId) return t;
+        return null;
+    }
 
     /// <summary>Queues a raw event for the next frame. Any thread may call it.</summary>
     public void Enqueue(InputEvent e)
@@ -72,6 +113,7 @@ public sealed class InputState
         Array.Clear(m_buttonsUp);
         m_text.Clear();
         ScrollDelta = 0f;
+        AgeTouches();
         var before = MousePosition;
         while (true)
         {
@@ -84,7 +126,40 @@ public sealed class InputState
             EventApplied?.Invoke(e);
         }
         MouseDelta = MousePosition - before;
+        m_movementSinceFixedStep += MouseDelta;
         TextTyped = m_text.Length == 0 ? "" : m_text.ToString();
+    }
+
+    /// <summary>Starts a new span for the pointer-movement axes; the runtime calls it after each physics step.</summary>
+    internal void EndFixedStep() => m_movementSinceFixedStep = Vector2.Zero;
+
+    /// <summary>Drops the touches that ended last frame and marks the others stationary until an event moves them.</summary>
+    private void AgeTouches()
+    {
+        m_touches.RemoveAll(t => t.Phase is TouchPhase.Ended or TouchPhase.Canceled);
+        for (var i = 0; i < m_touches.Count; i++)
+            m_touches[i] = m_touches[i] with { Phase = TouchPhase.Stationary, DeltaPosition = Vector2.Zero };
+    }
+
+    private void ApplyTouch(InputEvent e)
+    {
+        var index = m_touches.FindIndex(t => t.FingerId == e.TouchId);
+        if (e.Phase == TouchPhase.Began)
+        {
+            var fresh = new Touch(e.TouchId, e.Position, Vector2.Zero, TouchPhase.Began, e.Position);
+            if (index >= 0) m_touches[index] = fresh;
+            else m_touches.Add(fresh);
+            return;
+        }
+        // A move or lift of a finger never reported down is dropped: there is nothing to continue.
+        if (index < 0) return;
+        var t = m_touches[index];
+        var phase = e.Phase switch
+        {
+            TouchPhase.Moved or TouchPhase.Stationary => t.Phase == TouchPhase.Began ? TouchPhase.Began : TouchPhase.Moved,
+            _ => e.Phase,
+        };
+        m_touches[index] = t with { Position = e.Position, DeltaPosition = t.DeltaPosition + (e.Position - t.Position), Phase = phase };
     }
 
     private void Apply(InputEvent e)
@@ -113,6 +188,9 @@ public sealed class InputState
                 break;
             case InputEventKind.Text:
                 m_text.Append(e.Character);
+                break;
+            case InputEventKind.Touch:
+                ApplyTouch(e);
                 break;
         }
     }

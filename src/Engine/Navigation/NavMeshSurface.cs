@@ -9,7 +9,7 @@ namespace Ilvy.Engine.Navigation;
 /// faces of every <see cref="NavWalkableBox"/> below this object, built into one <see cref="NavMesh"/> when the
 /// surface wakes. A surface that cannot be built logs why and leaves <see cref="Mesh"/> null.
 /// </summary>
-public sealed class NavMeshSurface : Behaviour
+public sealed class NavMeshSurface : Behaviour, IAuthoringCheck
 {
     /// <summary>Authored walkable polygons.</summary>
     public List<NavArea> Areas = new();
@@ -29,8 +29,8 @@ public sealed class NavMeshSurface : Behaviour
         return null;
     }
 
-    /// <summary>Checks the authored polygons without building; null when they are fine, else what is wrong.</summary>
-    public string? Validate()
+    /// <summary>Checks the authored polygons by building them once; null when they are fine, else what is wrong.</summary>
+    public string? CheckAuthoring()
     {
         try
         {

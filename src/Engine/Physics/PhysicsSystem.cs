@@ -30,14 +30,7 @@ public sealed class PhysicsSystem : IPhysicsStep
     }
 
     /// <summary>The physics of <paramref name="runtime"/>, made and registered on first use.</summary>
-    public static PhysicsSystem For(EngineRuntime runtime)
-    {
-        var existing = runtime.GetSystem<PhysicsSystem>();
-        if (existing is not null) return existing;
-        var created = new PhysicsSystem(runtime);
-        runtime.AddSystem(created);
-        return created;
-    }
+    public static PhysicsSystem For(EngineRuntime runtime) => runtime.GetOrCreate(() => new PhysicsSystem(runtime));
 
     /// <summary>The runtime this physics belongs to.</summary>
     public EngineRuntime Runtime { get; }

@@ -1,10 +1,13 @@
 using System.Reflection;
 using Ilvy.Engine;
+using Ilvy.Engine.Audio;
 using Ilvy.Engine.Content;
+using Ilvy.Engine.Interface;
 using Ilvy.Engine.Physics;
 using Ilvy.Engine.Rendering;
 using Ilvy.Engine.Scenes;
 using Ilvy.Engine.Scenes.Files;
+using Ilvy.Engine.Text;
 
 namespace Ilvy.Game.Content;
 
@@ -19,6 +22,7 @@ public static class GameContent
     {
         var factories = new AssetFactories();
         RenderingAssets.Register(factories);
+        AudioAssetFactories.Register(factories);
         return factories;
     }
 
@@ -40,12 +44,14 @@ public static class GameContent
     }
 
     /// <summary>
-    /// Points <paramref name="runtime"/> at the content under <paramref name="contentRoot"/>: its scenes and the
-    /// physics layer names. A content folder whose build list cannot be read is logged and leaves the runtime
-    /// without scenes, so the first load fails visibly instead of the program stopping.
+    /// Points <paramref name="runtime"/> at the content under <paramref name="contentRoot"/>: its scenes, the
+    /// physics layer names and the interface with the content's fonts, which it returns. A content folder whose
+    /// build list cannot be read is logged and leaves the runtime without scenes, so the first load fails visibly
+    /// instead of the program stopping.
     /// </summary>
-    public static void Install(EngineRuntime runtime, string contentRoot)
+    public static InterfaceSystem Install(EngineRuntime runtime, string contentRoot)
     {
+        var ui = InterfaceSystem.Install(runtime, ContentFonts.Load(Path.Combine(contentRoot, "fonts"), runtime.Log));
         PhysicsSystem.For(runtime).Layers = LayerSettings.Load(Path.Combine(contentRoot, LayerSettings.RelativePath), runtime.Log);
         try
         {
@@ -55,6 +61,7 @@ public static class GameContent
         {
             runtime.Log.Error($"The content folder \"{contentRoot}\" can't be used: {e.Message}");
         }
+        return ui;
     }
 
     /// <summary>Loads every scene, prefab and record under <paramref name="contentRoot"/> and returns every error found.</summary>

@@ -107,6 +107,10 @@ public sealed class BrokenContentTests
         { "records/Untyped.yaml", "PuzzleName: x\n", "records/Untyped.yaml:1: expected \"type:\" with the class name of an asset or record" },
         { "records/Extra.yaml", "type: FixtureCatalogue\nLevel: 3\n", "records/Extra.yaml:2: FixtureCatalogue: unknown field \"Level\"; expected one of Levels" },
 
+        // Components that check their own authored fields.
+        { Scene, "objects:\n  - name: Floor\n    components:\n      - type: NavMeshSurface\n        Areas:\n          - Points: [[0, 0, 0], [2, 0, 0], [1, 0, 0.5], [2, 0, 2], [0, 0, 2]]\n",
+            $"{Scene}:4: NavMeshSurface: navigation polygon 0: is not convex at <1, 0, 0.5>" },
+
         // The build list.
         { "scenes/build.yaml", "scenes: [Room, Missing]\n", "scenes/build.yaml: scene \"Missing\" has no file scenes/Missing.scene.yaml" },
         { "scenes/build.yaml", "scenes: [Room, Room]\n", "scenes/build.yaml:1: scene \"Room\" is listed twice" },

@@ -24,7 +24,12 @@ internal static class ScopeBuilder
         foreach (var plan in scope.Nodes)
         {
             for (var k = 0; k < plan.Components.Count; k++)
-                FieldAssignment.ApplyAll(plan.Components[k].Fields, components[plan.Index][k], built);
+            {
+                var component = components[plan.Index][k];
+                FieldAssignment.ApplyAll(plan.Components[k].Fields, component, built);
+                if (component is IAuthoringCheck check && check.CheckAuthoring() is { } problem)
+                    throw new ContentException(scope.File, plan.Components[k].Line, $"{plan.Components[k].Type.Name}: {problem}");
+            }
             foreach (var o in plan.Overrides)
             {
                 var target = instances[plan.Index]!.Find(o.Target).GetComponent(o.ComponentType) ?? throw o.At.Error($"the object has no {o.ComponentType.Name} component");

@@ -1,0 +1,109 @@
+using System.Numerics;
+using Ilvy.Engine.Hosting;
+
+namespace Ilvy.Engine.Audio;
+
+/// <summary>
+/// The voice model of one runtime: every playing voice with its time, gain and pitch, advanced each frame in real
+/// time (time scale does not slow sound), plus the listener's master volume and pause.
+/// </summary>
+public sealed class AudioSystem : IAnimationStep
+{
+    private readonly EngineRuntime m_runtime;
+    private readonly List<AudioVoice> m_voices = new();
+    private long m_nextId = 1;
+    private float m_masterVolume = 1f;
+
+    /// <summary>Makes the model for <paramref name="runtime"/>.</summary>
+    public AudioSystem(EngineRuntime runtime) => m_runtime = runtime;
+
+    /// <summary>The runtime's audio, registered on first use.</summary>
+    public static AudioSystem Of(EngineRuntime runtime) => runtime.GetOrCreate(() => new AudioSystem(runtime));
+
+    /// <summary>The listener's master volume, 0 to 1.</summary>
+    public float MasterVolume
+    {
+        get => m_masterVolume;
+        set => m_masterVolume = Math.Clamp(float.IsNaN(value) ? 0f : value, 0f, 1f);
+    }
+
+    /// <summary>Pauses every voice while set (the listener's pause).</summary>
+    public bool Paused { get; set; }
+
+    /// <summary>Where sound goes; null plays nothing (the model still runs).</summary>
+    public IAudioOutput? Output { get; set; }
+
+    /// <summary>The voices playing now, oldest first.</summary>
+    public IReadOnlyList<AudioVoice> Voices => m_voices;
+
+    internal AudioVoice Start(AudioSource source, AudioClip clip, bool oneShot, float volumeScale)
+    {
+        var voice = new AudioVoice(m_nextId++, source, clip, oneShot, volumeScale);
+        m_voices.Add(voice);
+        Refresh(voice, ListenerPosition());
+        return voice;
+    }
+
+    internal void StopVoices(AudioSource source, bool oneShotsToo)
+    {
+        m_voices.RemoveAll(v => ReferenceEquals(v.Source, source) && (oneShotsToo || !v.IsOneShot));
+    }
+
+    internal AudioVoice? MainVoice(AudioSource source)
+    {
+        foreach (var v in m_voices)
+            if (ReferenceEquals(v.Source, source) && !v.IsOneShot) return v;
+        return null;
+    }
+
+    internal AudioVoice? FirstVoice(AudioSource source)
+    {
+        foreach (var v in m_voices)
+            if (ReferenceEquals(v.Source, source)) return v;
+        return null;
+    }
+
+    /// <inheritdoc />
+    public void StepAnimation(float deltaTime)
+    {
+        var dt = m_runtime.Time.UnscaledDeltaTime;
+        var listener = ListenerPosition();
+        for (var i = m_voices.Count - 1; i >= 0; i--)
+        {
+            var voice = m_voices[i];
+            if (voice.Source == null) { m_voices.RemoveAt(i); continue; }
+            if (!Paused && !voice.IsPaused) voice.Time += dt * voice.Pitch;
+            var length = voice.Clip.Length;
+            if (voice.Time >= length)
+            {
+                if (voice.Loop && length > 0f) voice.Time %= length;
+                else { m_voices.RemoveAt(i); continue; }
+            }
+            Refresh(voice, listener);
+        }
+        Output?.Sync(m_voices);
+    }
+
+    private void Refresh(AudioVoice voice, Vector3? listener)
+    {
+        var source = voice.Source;
+        voice.Pitch = MathF.Max(source.Pitch, 0.01f);
+        var gain = source.Mute ? 0f : Math.Clamp(source.Volume, 0f, 1f) * voice.VolumeScale;
+        if (source.Mixer is { } mixer) gain *= mixer.GainOf(source.OutputGroup);
+        gain *= m_masterVolume;
+        if (listener is { } ear && source.SpatialBlend > 0f)
+            gain *= 1f + (source.Attenuation(Vector3.Distance(ear, source.Transform.Position)) - 1f) * Math.Clamp(source.SpatialBlend, 0f, 1f);
+        voice.Gain = gain;
+        var reverb = source.GetComponent<AudioReverbFilter>();
+        voice.Reverb = reverb is { IsActiveAndEnabled: true } ? reverb.Preset : ReverbPreset.Off;
+    }
+
+    private Vector3? ListenerPosition()
+    {
+        // The listener is looked up each frame because cameras (and their listeners) come and go with rooms.
+        foreach (var scene in m_runtime.Scenes.AllScenes())
+            foreach (var root in scene.RootTransforms)
+                if (root.GameObject.GetComponentInChildren<AudioListener>() is { } l) return l.Transform.Position;
+        return null;
+    }
+}

@@ -1,0 +1,23 @@
+using Ilvy.Engine.Hosting;
+
+namespace Ilvy.Engine.Video;
+
+/// <summary>Advances every enabled video player and timeline director once a frame, after routines and before LateUpdate.</summary>
+public sealed class MediaPlayback : IAnimationStep
+{
+    private readonly ComponentRoster<IMediaPlayback> m_players = new();
+
+    /// <summary>The runtime's media playback, registered on first use.</summary>
+    public static MediaPlayback Of(EngineRuntime runtime) => runtime.GetOrCreate<MediaPlayback>();
+
+    internal void Register(IMediaPlayback player) => m_players.Add(player);
+
+    internal void Unregister(IMediaPlayback player) => m_players.Remove(player);
+
+    /// <inheritdoc />
+    public void StepAnimation(float deltaTime)
+    {
+        m_players.Compact();
+        for (var i = 0; i < m_players.Count; i++) m_players[i]?.Advance(deltaTime);
+    }
+}
