@@ -2,7 +2,7 @@ using System.Numerics;
 using Ilvy.Engine.Core;
 using Ilvy.Engine.Mathematics;
 using Ilvy.Engine.Navigation;
-using Ilvy.Game.Dialogue;
+using Ilvy.Game.Dialogues;
 using Ilvy.Game.Interaction;
 using Ilvy.Game.Navigation;
 using EngineTransform = Ilvy.Engine.Core.Transform;

@@ -4,7 +4,7 @@ using Ilvy.Engine.Core;
 using Ilvy.Engine.Navigation;
 using Ilvy.Engine.Physics;
 using Ilvy.Engine.Rendering;
-using Ilvy.Game.Dialogue;
+using Ilvy.Game.Dialogues;
 using Ilvy.Game.Interaction;
 using Ilvy.Game.Inventory;
 using Ilvy.Game.Navigation;

@@ -1,5 +1,5 @@
 using Ilvy.Engine.Core;
-using Ilvy.Game.Dialogue;
+using Ilvy.Game.Dialogues;
 using Ilvy.Game.Interaction;
 using Ilvy.Game.Inventory;
 using Ilvy.Game.Navigation;

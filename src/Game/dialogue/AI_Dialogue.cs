@@ -1,6 +1,6 @@
 using Ilvy.Engine.Core;
 
-namespace Ilvy.Game.Dialogue;
+namespace Ilvy.Game.Dialogues;
 
 /// <summary>
 /// A character's talk component. For now it carries the lines a character says when it cannot reach a place,

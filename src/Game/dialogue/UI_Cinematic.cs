@@ -1,6 +1,6 @@
 using Ilvy.Engine.Core;
 
-namespace Ilvy.Game.Dialogue;
+namespace Ilvy.Game.Dialogues;
 
 /// <summary>The cinematic view: whether a cinematic has taken over, and the notification raised when one starts.</summary>
 public sealed class UI_Cinematic : Behaviour

@@ -1,7 +1,7 @@
 using Ilvy.Engine.Core;
 using Ilvy.Game.Interaction;
 
-namespace Ilvy.Game.Dialogue;
+namespace Ilvy.Game.Dialogues;
 
 /// <summary>
 /// The dialogue presenter. For now it shows only the one-line quick comment of a character that cannot reach

@@ -1,8 +1,10 @@
 using System.Numerics;
+using Ilvy.Engine.Audio;
 using Ilvy.Engine.Physics;
 using Ilvy.Engine.Rendering;
+using Ilvy.Game.Audio;
 using Ilvy.Game.Characters;
-using Ilvy.Game.Dialogue;
+using Ilvy.Game.Dialogues;
 using Ilvy.Game.Navigation;
 
 namespace Ilvy.Game.Interaction;
@@ -53,7 +55,11 @@ public abstract class Interactable : SignalSourceBase
     /// <summary>Where the character stands to use the object, and which way it faces.</summary>
     public Engine.Core.Transform? InteractionPoint;
 
+    /// <summary>Clip registered with the object's sound component at start.</summary>
+    public AudioClip? InteractionSound;
+
     private bool m_isInteractable = true;
+    private GenericSounds? m_genericSound;
     private bool m_warnedNoInteractionPoint;
 
     /// <summary>The main camera, cached at start.</summary>
@@ -118,6 +124,16 @@ public abstract class Interactable : SignalSourceBase
         {
             var controller = AI_PlayerController.Instance;
             return controller == null || !PlayerControllersThatCantReach.Contains(controller!);
+        }
+    }
+
+    /// <summary>The object's sound component: the one on the object, added when there is none.</summary>
+    public GenericSounds GenericSound
+    {
+        get
+        {
+            if (m_genericSound == null) m_genericSound = GetComponent<GenericSounds>() ?? GameObject.AddComponent<GenericSounds>();
+            return m_genericSound!;
         }
     }
 
@@ -246,6 +262,7 @@ public abstract class Interactable : SignalSourceBase
     protected override void Start()
     {
         base.Start();
+        if (UseSound && InteractionSound is not null) GenericSound.AddClip(InteractionSound, LoopSound, randomPitch: true);
         m_mainCam = Camera.GetMain(Runtime!);
     }
 

@@ -1,9 +1,10 @@
 using System.Numerics;
 using Ilvy.Engine.Core;
 using Ilvy.Engine.Input;
+using Ilvy.Engine.Interface;
 using Ilvy.Engine.Physics;
 using Ilvy.Engine.Rendering;
-using Ilvy.Game.Dialogue;
+using Ilvy.Game.Dialogues;
 using Ilvy.Game.Inventory;
 using Ilvy.Game.Navigation;
 
@@ -15,7 +16,7 @@ namespace Ilvy.Game.Interaction;
 /// object decides; the release goes to the pressed object. Every frame it eases the camera after the content
 /// frame, and a secondary-button release leaves the zoom spot.
 /// </summary>
-public sealed class ScenePointerHandler : Behaviour
+public sealed class ScenePointerHandler : Behaviour, IScenePointerReceiver
 {
     /// <summary>Millimetres per inch.</summary>
     public const float InchToMM = 25.4f;
@@ -25,6 +26,12 @@ public sealed class ScenePointerHandler : Behaviour
 
     /// <summary>Aspect ratio that separates wide screens from narrow ones for the camera.</summary>
     public const float WideAspect = 1.777f;
+
+    /// <summary>Cursor when not over an interactable that asks for the interactable cursor (the system pointer when empty).</summary>
+    public Sprite? DefaultCursor;
+
+    /// <summary>Cursor over an interactable that asks for it.</summary>
+    public Sprite? InteractableCursor;
 
     /// <summary>Enables the two-finger pinch step.</summary>
     public bool UsePinchZoom;
@@ -155,6 +162,14 @@ public sealed class ScenePointerHandler : Behaviour
         Orbit = new OrbitHelper();
         ApplyScreenShape();
         Subscribe();
+        if (Interface is { } ui) ui.SceneReceiver = this;
+    }
+
+    /// <inheritdoc />
+    protected override void OnDisable()
+    {
+        Interface?.ClearSceneReceiver(this);
+        base.OnDisable();
     }
 
     /// <inheritdoc />
@@ -179,7 +194,8 @@ public sealed class ScenePointerHandler : Behaviour
     protected override void Update()
     {
         base.Update();
-        m_input.Dispatch(Runtime!.Input, Runtime.Screen.Dpi, this);
+        // Without an interface event system (a bare headless run) the handler reads the mouse itself.
+        if (Interface is null) m_input.Dispatch(Runtime!.Input, Runtime.Screen.Dpi, this);
     }
 
     /// <summary>The camera follows the content frame after every frame update has moved it.</summary>
@@ -190,6 +206,7 @@ public sealed class ScenePointerHandler : Behaviour
         var navigation = NavigationManager.Instance;
         var hovered = InventoryInspect.IsInspecting ? null : GetPointedInteractableHit(runtime.Input.MousePosition);
         ShowsInteractableCursor = hovered is { } over && over.Collider.GameObject.GetComponentInParent<Interactable>()?.ShowInteractableCursor == true;
+        Interface?.SetCursor(ShowsInteractableCursor ? InteractableCursor : DefaultCursor);
 
         var snap = navigation?.CurrentRoom is { } room && room != null && room.ForceAbsolutePositionForCamera;
         var frame = m_orbitParams.ContentFrame;
@@ -205,6 +222,23 @@ public sealed class ScenePointerHandler : Behaviour
             InventoryInspect.Instance?.StopInspect(false);
         }
     }
+
+    void IPointerDownHandler.OnPointerDown(PointerEventData eventData) => HandlePointerDown(ToScene(eventData));
+
+    void IDragHandler.OnDrag(PointerEventData eventData) => HandleDrag(ToScene(eventData));
+
+    void IPointerUpHandler.OnPointerUp(PointerEventData eventData) => HandlePointerUp(ToScene(eventData));
+
+    // A press, its drags and its release are all the handler needs; clicks and drag edges add nothing.
+    void IPointerClickHandler.OnPointerClick(PointerEventData eventData) { }
+
+    void IBeginDragHandler.OnBeginDrag(PointerEventData eventData) { }
+
+    void IEndDragHandler.OnEndDrag(PointerEventData eventData) { }
+
+    private static ScenePointerEvent ToScene(PointerEventData data) => new(data.ButtonIndex, data.PointerId, data.Position, data.PressPosition);
+
+    private InterfaceSystem? Interface => Runtime?.GetSystem<InterfaceSystem>();
 
     private void ApplyScreenShape()
     {

@@ -3,10 +3,11 @@ using Ilvy.Engine.Core;
 using Ilvy.Engine.Routines;
 using Ilvy.Game.Audio;
 using Ilvy.Game.Characters;
-using Ilvy.Game.Dialogue;
+using Ilvy.Game.Dialogues;
 using Ilvy.Game.Flow;
 using Ilvy.Game.Interaction;
 using Ilvy.Game.Inventory;
+using Ilvy.Game.Progress;
 
 namespace Ilvy.Game.Navigation;
 
@@ -92,7 +93,7 @@ public sealed class NavigationManager : Behaviour
     {
         if (CurrentRoom != null) CurrentRoom!.GameObject.SetActive(false);
         CurrentRoom = room;
-        if (room.Name != UnsavedRoomName) StartRoomMemory.Save(Runtime!, room.Name);
+        if (room.Name != UnsavedRoomName) SaveStartRoom(room.Name);
         if (!room.GameObject.ActiveSelf) room.GameObject.SetActive(true);
         LeaveZoom();
     }
@@ -134,7 +135,7 @@ public sealed class NavigationManager : Behaviour
             yield return null;
             Rooms = Runtime!.FindObjectsOfType<Room>(includeInactive: true).ToArray();
         }
-        var saved = StartRoomMemory.Read(Runtime!);
+        var saved = GameSaver.Instance?.SavedStartRoom;
         foreach (var room in Rooms)
         {
             if (saved is not null && room.Name == saved) CurrentRoom = room;
@@ -181,6 +182,11 @@ public sealed class NavigationManager : Behaviour
         AI_PlayerController.Teleport(follower, enter.Position + 0.2f * enter.Forward);
         var side = arrival.InteractionPoint != null ? arrival.InteractionPoint!.Right : enter.Right;
         follower.Movement?.WalkTo(walkTo + 0.5f * side);
+    }
+
+    private static void SaveStartRoom(string roomName)
+    {
+        if (GameSaver.Instance is { } saver) saver.SavedStartRoom = roomName;
     }
 
     private void RaiseRoomNavigation() => RoomNavigation?.Invoke();

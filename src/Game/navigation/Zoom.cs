@@ -1,7 +1,7 @@
 using Ilvy.Engine.Events;
 using Ilvy.Engine.Physics;
 using Ilvy.Game.Characters;
-using Ilvy.Game.Dialogue;
+using Ilvy.Game.Dialogues;
 using Ilvy.Game.Interaction;
 
 namespace Ilvy.Game.Navigation;

@@ -6,7 +6,7 @@ using Ilvy.Engine.Physics;
 using Ilvy.Engine.Rendering;
 using Ilvy.Engine.Scenes;
 using Ilvy.Game.Characters;
-using Ilvy.Game.Dialogue;
+using Ilvy.Game.Dialogues;
 using Ilvy.Game.Interaction;
 using Ilvy.Game.Navigation;
 
@@ -47,6 +47,8 @@ internal sealed class ExploreWorld
         managers.AddComponent<ContentFrameManager>().ContentFrame = frame.Transform;
         managers.AddComponent<UI_Dialogue>();
         Panel = managers.AddComponent<UI_PlayerControl>();
+        var saver = new GameObject("Game Saver");
+        saver.AddComponent<Ilvy.Game.Progress.GameSaver>();
         var pointerObject = new GameObject("Pointer");
         Pointer = pointerObject.AddComponent<ScenePointerHandler>();
         Pointer.OrbitParams.ContentFrame = frame.Transform;
@@ -58,7 +60,7 @@ internal sealed class ExploreWorld
         RoomB = MakeRoom("RoomB", new Vector3(RoomBOffset, 0f, 0f), startRoom: false);
         Ilvy = MakeCharacter("Ilvy", new Vector3(-3f, 0f, -3f), takeControl: true);
         if (withDidov) Didov = MakeCharacter("Didov", new Vector3(-2f, 0f, -4f), takeControl: false);
-        foreach (var go in new[] { camera.GameObject, frame, look, managers, pointerObject, RoomA.GameObject, RoomB.GameObject, Ilvy.GameObject })
+        foreach (var go in new[] { saver, camera.GameObject, frame, look, managers, pointerObject, RoomA.GameObject, RoomB.GameObject, Ilvy.GameObject })
             Scene.Add(go);
         if (Didov is not null) Scene.Add(Didov.GameObject);
     }
