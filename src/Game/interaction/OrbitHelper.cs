@@ -87,11 +87,13 @@ public sealed class OrbitHelper
         var cameraTransform = camera.Transform;
         if (settings.ContentFrame is { } frame && frame != null && settings.CameraLookObject is { } look && look != null)
         {
-            var target = frame.TransformPoint(offset * settings.m_Dist);
+            // The height offset is part of the target: added after the easing it would pile up every frame and
+            // push the camera away from the frame by offset / easing factor.
+            var target = frame.TransformPoint(offset * settings.m_Dist) + frame.TransformVector(new Vector3(0f, settings.m_HeightOffset, 0f));
             var position = snap ? target : Vectors.Lerp(cameraTransform.Position, target, deltaTime * settings.CameraMoveSpeed);
             var toLook = look.Position - position;
             var lookRotation = toLook.LengthSquared() > 1e-10f ? Rotations.LookRotation(toLook, Vectors.Up) : cameraTransform.Rotation;
-            cameraTransform.SetPositionAndRotation(position + frame.TransformVector(new Vector3(0f, settings.m_HeightOffset, 0f)), lookRotation);
+            cameraTransform.SetPositionAndRotation(position, lookRotation);
             return;
         }
         cameraTransform.LocalRotation = rotation;
