@@ -32,7 +32,7 @@ def shape(w, ind, name, prim, mat, pos, scale, rot=None):
     w.line(ind + 2, "- type: MeshFilter")
     w.line(ind + 3, "Primitive: %s" % prim)
     w.line(ind + 2, "- type: MeshRenderer")
-    w.line(ind + 3, "Material: %s" % MAT(mat))
+    w.line(ind + 3, "SharedMaterial: %s" % MAT(mat))
 
 
 def point(w, ind, name, pos, rot=None, scale=None):
@@ -302,52 +302,52 @@ objects:
       - name: Body
         position: [0, 0.55, 0]
         scale: [0.42, 0.3, 0.36]
-        components: [{type: MeshFilter, Primitive: Capsule}, {type: MeshRenderer, Material: {asset: materials/IlvyCoat.material.yaml}}]
+        components: [{type: MeshFilter, Primitive: Capsule}, {type: MeshRenderer, SharedMaterial: {asset: materials/IlvyCoat.material.yaml}}]
       - name: Head
         position: [0, 1.12, 0]
         scale: [0.44, 0.42, 0.42]
-        components: [{type: MeshFilter, Primitive: Sphere}, {type: MeshRenderer, Material: {asset: materials/IlvySkin.material.yaml}}]
+        components: [{type: MeshFilter, Primitive: Sphere}, {type: MeshRenderer, SharedMaterial: {asset: materials/IlvySkin.material.yaml}}]
         children:
           - name: Eye L
             position: [-0.2, 0.08, 0.42]
             scale: [0.16, 0.2, 0.12]
-            components: [{type: MeshFilter, Primitive: Sphere}, {type: MeshRenderer, Material: {asset: materials/IlvyEyes.material.yaml}}]
+            components: [{type: MeshFilter, Primitive: Sphere}, {type: MeshRenderer, SharedMaterial: {asset: materials/IlvyEyes.material.yaml}}]
           - name: Eye R
             position: [0.2, 0.08, 0.42]
             scale: [0.16, 0.2, 0.12]
-            components: [{type: MeshFilter, Primitive: Sphere}, {type: MeshRenderer, Material: {asset: materials/IlvyEyes.material.yaml}}]
+            components: [{type: MeshFilter, Primitive: Sphere}, {type: MeshRenderer, SharedMaterial: {asset: materials/IlvyEyes.material.yaml}}]
           - name: Scarf
             position: [0, -0.55, 0]
             scale: [1.05, 0.25, 1.05]
-            components: [{type: MeshFilter, Primitive: Cylinder}, {type: MeshRenderer, Material: {asset: materials/Book.material.yaml}}]
+            components: [{type: MeshFilter, Primitive: Cylinder}, {type: MeshRenderer, SharedMaterial: {asset: materials/Book.material.yaml}}]
       - name: ArmL
         position: [-0.27, 0.8, 0]
         children:
           - name: Limb
             position: [0, -0.2, 0]
             scale: [0.12, 0.2, 0.12]
-            components: [{type: MeshFilter, Primitive: Capsule}, {type: MeshRenderer, Material: {asset: materials/IlvyCoat.material.yaml}}]
+            components: [{type: MeshFilter, Primitive: Capsule}, {type: MeshRenderer, SharedMaterial: {asset: materials/IlvyCoat.material.yaml}}]
       - name: ArmR
         position: [0.27, 0.8, 0]
         children:
           - name: Limb
             position: [0, -0.2, 0]
             scale: [0.12, 0.2, 0.12]
-            components: [{type: MeshFilter, Primitive: Capsule}, {type: MeshRenderer, Material: {asset: materials/IlvyCoat.material.yaml}}]
+            components: [{type: MeshFilter, Primitive: Capsule}, {type: MeshRenderer, SharedMaterial: {asset: materials/IlvyCoat.material.yaml}}]
       - name: LegL
         position: [-0.11, 0.36, 0]
         children:
           - name: Limb
             position: [0, -0.18, 0]
             scale: [0.13, 0.18, 0.13]
-            components: [{type: MeshFilter, Primitive: Capsule}, {type: MeshRenderer, Material: {asset: materials/IlvyBoots.material.yaml}}]
+            components: [{type: MeshFilter, Primitive: Capsule}, {type: MeshRenderer, SharedMaterial: {asset: materials/IlvyBoots.material.yaml}}]
       - name: LegR
         position: [0.11, 0.36, 0]
         children:
           - name: Limb
             position: [0, -0.18, 0]
             scale: [0.13, 0.18, 0.13]
-            components: [{type: MeshFilter, Primitive: Capsule}, {type: MeshRenderer, Material: {asset: materials/IlvyBoots.material.yaml}}]
+            components: [{type: MeshFilter, Primitive: Capsule}, {type: MeshRenderer, SharedMaterial: {asset: materials/IlvyBoots.material.yaml}}]
 """,
     "Didov": """# Didov's figure: a round teal flyer hovering above his walking point, with wings, a beak and eyes facing +Z.
 objects:
@@ -356,30 +356,30 @@ objects:
       - name: Body
         position: [0, 1.0, 0]
         scale: [0.5, 0.45, 0.5]
-        components: [{type: MeshFilter, Primitive: Sphere}, {type: MeshRenderer, Material: {asset: materials/DidovFeathers.material.yaml}}]
+        components: [{type: MeshFilter, Primitive: Sphere}, {type: MeshRenderer, SharedMaterial: {asset: materials/DidovFeathers.material.yaml}}]
         children:
           - name: Eye L
             position: [-0.2, 0.18, 0.42]
             scale: [0.16, 0.2, 0.12]
-            components: [{type: MeshFilter, Primitive: Sphere}, {type: MeshRenderer, Material: {asset: materials/IlvyEyes.material.yaml}}]
+            components: [{type: MeshFilter, Primitive: Sphere}, {type: MeshRenderer, SharedMaterial: {asset: materials/IlvyEyes.material.yaml}}]
           - name: Eye R
             position: [0.2, 0.18, 0.42]
             scale: [0.16, 0.2, 0.12]
-            components: [{type: MeshFilter, Primitive: Sphere}, {type: MeshRenderer, Material: {asset: materials/IlvyEyes.material.yaml}}]
+            components: [{type: MeshFilter, Primitive: Sphere}, {type: MeshRenderer, SharedMaterial: {asset: materials/IlvyEyes.material.yaml}}]
           - name: Beak
             position: [0, 0, 0.5]
             scale: [0.18, 0.12, 0.25]
-            components: [{type: MeshFilter, Primitive: Sphere}, {type: MeshRenderer, Material: {asset: materials/Flame.material.yaml}}]
+            components: [{type: MeshFilter, Primitive: Sphere}, {type: MeshRenderer, SharedMaterial: {asset: materials/Flame.material.yaml}}]
       - name: Wing L
         position: [-0.32, 1.05, 0]
         rotation: [0, 0, 35]
         scale: [0.45, 0.08, 0.3]
-        components: [{type: MeshFilter, Primitive: Sphere}, {type: MeshRenderer, Material: {asset: materials/Copper.material.yaml}}]
+        components: [{type: MeshFilter, Primitive: Sphere}, {type: MeshRenderer, SharedMaterial: {asset: materials/Copper.material.yaml}}]
       - name: Wing R
         position: [0.32, 1.05, 0]
         rotation: [0, 0, -35]
         scale: [0.45, 0.08, 0.3]
-        components: [{type: MeshFilter, Primitive: Sphere}, {type: MeshRenderer, Material: {asset: materials/Copper.material.yaml}}]
+        components: [{type: MeshFilter, Primitive: Sphere}, {type: MeshRenderer, SharedMaterial: {asset: materials/Copper.material.yaml}}]
 """,
 }
 
