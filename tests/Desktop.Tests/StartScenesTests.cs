@@ -112,4 +112,20 @@ public sealed class StartScenesTests
         host.StepSeconds(3.0);
         Assert.True(System.Numerics.Vector3.Distance(start, crate.Position) < 0.05f, $"the crate should be back on its platform, is at {crate.Position}");
     }
+
+    [Fact]
+    public void TappingPlayLoadsTheFirstChapterNotYetCompleted()
+    {
+        var host = Start("MainMenu");
+        host.StepFrame();
+        var corners = host.Find("Menu Canvas/Buttons/Play").GetComponent<RectTransform>()!.GetWorldCorners();
+
+        host.Tap((corners[0] + corners[2]) / 2f);
+        Assert.True(host.StepUntil(() => host.Runtime.Scenes.GetSceneByName("Chapter1_LanternWorkshop") is not null, TimeSpan.FromSeconds(60)));
+
+        var loader = Ilvy.Game.Flow.SceneLoadManager.Instance!;
+        Assert.Equal("Chapter1_LanternWorkshop", loader.LevelLoaded!.Scene);
+        host.StepSeconds(1.2);
+        Assert.False(loader.IsLoading());
+    }
 }

@@ -86,6 +86,22 @@ public sealed class HeadlessHost
         return condition();
     }
 
+    /// <summary>
+    /// Runs frames until <paramref name="condition"/> holds or <paramref name="realTimeout"/> of real time has
+    /// passed, yielding the thread between frames: for waits on worker threads (background scene parsing), which
+    /// cheap headless frames would otherwise outrun.
+    /// </summary>
+    public bool StepUntil(Func<bool> condition, TimeSpan realTimeout)
+    {
+        var deadline = DateTime.UtcNow + realTimeout;
+        while (!condition() && DateTime.UtcNow < deadline)
+        {
+            StepFrame();
+            Thread.Sleep(1);
+        }
+        return condition();
+    }
+
     /// <summary>The object at <paramref name="path"/> ("Root/Child") in the loaded scenes; throws naming the path when absent.</summary>
     public GameObject Find(string path)
         => Runtime.FindObject(path) ?? throw new InvalidOperationException($"No object at \"{path}\" in the loaded scenes.");

@@ -4,8 +4,8 @@ using Ilvy.Game.Navigation;
 namespace Ilvy.Game.Flow;
 
 /// <summary>
-/// The full-screen fader: black while the navigation manager places the start room or swaps rooms, clear
-/// otherwise, easing between the two. Drawing the fader comes with the interface.
+/// The full-screen fader: black while the navigation manager places the start room or swaps rooms and while a
+/// chapter loads, clear otherwise, easing between the two. Drawing the fader comes with the interface.
 /// </summary>
 public sealed class FadeManager : Behaviour
 {
@@ -35,7 +35,8 @@ public sealed class FadeManager : Behaviour
     protected override void Update()
     {
         base.Update();
-        var target = NavigationManager.Instance?.IsNavigating() == true ? 1f : 0f;
+        var loading = SceneLoadManager.Instance is { } loader && loader.IsLoading() && loader.LoadingLevel is not null;
+        var target = NavigationManager.Instance?.IsNavigating() == true || loading ? 1f : 0f;
         var step = FadeSpeed * Runtime!.Time.UnscaledDeltaTime;
         CurrentAlphaValue = target > CurrentAlphaValue ? Math.Min(target, CurrentAlphaValue + step) : Math.Max(target, CurrentAlphaValue - step);
     }

@@ -40,15 +40,4 @@ internal static class ContentFixtures
         host.StepFrame();
         Assert.True(loaded && host.Runtime.Scenes.GetSceneByName(sceneName) is not null, string.Join("\n", host.LogLines.Lines.Select(l => l.Message)));
     }
-
-    /// <summary>Steps frames (yielding to the parsing thread between them) until <paramref name="condition"/> holds.</summary>
-    public static void StepUntil(HeadlessHost host, Func<bool> condition)
-    {
-        for (var i = 0; i < 20_000 && !condition(); i++)
-        {
-            host.StepFrame();
-            if (!condition()) Thread.Sleep(1);
-        }
-        Assert.True(condition());
-    }
 }

@@ -126,7 +126,7 @@ public sealed class SceneFileLoadingTests
         var op = host.Runtime.Scenes.LoadSceneAsync("Room");
         op.AllowSceneActivation = false;
 
-        ContentFixtures.StepUntil(host, () => op.Progress >= 0.9f);
+        Assert.True(host.StepUntil(() => op.Progress >= 0.9f, TimeSpan.FromSeconds(30)));
         host.StepFrames(3);
         Assert.Equal(0.9f, op.Progress);
         Assert.False(op.IsDone);
@@ -155,7 +155,7 @@ public sealed class SceneFileLoadingTests
         Assert.False(host.Runtime.Scenes.LoadScene("BadSyntax"));
         // Found only while building (the method is looked up on the made object): the async load fails at activation.
         var op = host.Runtime.Scenes.LoadSceneAsync("BadCall");
-        ContentFixtures.StepUntil(host, () => op.IsDone);
+        Assert.True(host.StepUntil(() => op.IsDone, TimeSpan.FromSeconds(30)));
         host.StepFrame();
 
         Assert.Equal("scenes/BadCall.scene.yaml:6: Door.OnOpen[0]: GameObject has no public method \"Explode\"", op.Error);

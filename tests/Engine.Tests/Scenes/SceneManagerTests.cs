@@ -46,18 +46,6 @@ public sealed class SceneManagerTests
         return (host, log, source);
     }
 
-    /// <summary>Steps frames until a worker thread's parse shows up; frames are cheap, so this waits on real time.</summary>
-    private static bool StepUntilParsed(HeadlessHost host, Func<bool> condition)
-    {
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
-        while (!condition() && DateTime.UtcNow < deadline)
-        {
-            host.StepFrame();
-            Thread.Sleep(1);
-        }
-        return condition();
-    }
-
     [Fact]
     public void Single_load_replaces_scenes_but_keeps_persistent_objects_and_notifies_after_waking()
     {
@@ -96,7 +84,7 @@ public sealed class SceneManagerTests
         host.StepFrames(3);
         Assert.Equal(0f, op.Progress);
         source.Gate.Set();
-        Assert.True(StepUntilParsed(host, () => op.Progress >= 0.9f));
+        Assert.True(host.StepUntil(() => op.Progress >= 0.9f, TimeSpan.FromSeconds(30)));
         host.StepFrames(3);
         Assert.False(op.IsDone);
         Assert.NotNull(host.Runtime.FindObject("First"));
@@ -122,7 +110,7 @@ public sealed class SceneManagerTests
         host.Runtime.Scenes.SceneLoadFailed += (name, why) => failed = $"{name}: {why}";
 
         var op = host.Runtime.Scenes.LoadSceneAsync(scene);
-        Assert.True(StepUntilParsed(host, () => op.IsDone));
+        Assert.True(host.StepUntil(() => op.IsDone, TimeSpan.FromSeconds(30)));
 
         Assert.Equal(reason, op.Error);
         Assert.Equal($"{scene}: {reason}", failed);

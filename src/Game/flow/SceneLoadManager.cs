@@ -1,0 +1,106 @@
+using System.Collections;
+using Ilvy.Engine.Core;
+using Ilvy.Engine.Routines;
+using Ilvy.Engine.Scenes;
+using Ilvy.Game.Content;
+
+namespace Ilvy.Game.Flow;
+
+/// <summary>
+/// The persistent scene loader: loads chapters and menu scenes behind the fader, one load at a time (requests
+/// during a load are dropped). The first loader made keeps the slot and survives every later scene load.
+/// </summary>
+public sealed class SceneLoadManager : Behaviour
+{
+    /// <summary>Name of the main menu scene.</summary>
+    public const string MainMenuScene = "MainMenu";
+
+    /// <summary>Name of the character introduction scene.</summary>
+    public const string CharacterExplanationScene = "CharacterExplanation";
+
+    /// <summary>The chapter whose load was started last; stays set after the load and while menus are loaded later.</summary>
+    [NonSerializedField] public Level? LevelLoaded;
+
+    /// <summary>The game data; its chapters, in order, are what <see cref="LoadFurthestProgressedChapter"/> walks.</summary>
+    public CollectableData? GameData;
+
+    private static readonly WaitForSeconds s_settle = new(1f);
+    private static readonly WaitForSeconds s_pause = new(0.1f);
+    private bool m_isLoading;
+    // The chapter of a load that has been accepted but not yet started; the fader already goes black for it, so
+    // a first chapter load from a clear menu never waits for a black screen that would not come.
+    private Level? m_pendingLevel;
+
+    /// <summary>The live loader, or null.</summary>
+    public static SceneLoadManager? Instance => InstanceSlots.Get<SceneLoadManager>();
+
+    /// <summary>True while a load runs: from the accepted call until 1 s after the new scene runs.</summary>
+    public bool IsLoading() => m_isLoading;
+
+    /// <summary>The chapter a running load is bringing in (before it is <see cref="LevelLoaded"/>), or <see cref="LevelLoaded"/>.</summary>
+    public Level? LoadingLevel => m_pendingLevel ?? LevelLoaded;
+
+    /// <summary>Loads a chapter behind the fader; ignored while a load runs.</summary>
+    public void Load(Level? levelToLoad)
+    {
+        if (m_isLoading || levelToLoad is null) return;
+        m_isLoading = true;
+        m_pendingLevel = levelToLoad;
+        StartCoroutine(LoadRoutine(levelToLoad.Scene, levelToLoad, pause: true));
+    }
+
+    /// <summary>Loads the first chapter, in list order, that is not completed; nothing when every chapter is.</summary>
+    public void LoadFurthestProgressedChapter()
+    {
+        if (GameData is null) return;
+        foreach (var entry in GameData.CollectableLevels)
+            if (entry.Level is { Completed: false } level) Load(level);
+    }
+
+    /// <summary>Loads "MainMenu" behind the fader.</summary>
+    public void LoadMainMenu() => LoadMenuScene(MainMenuScene);
+
+    /// <summary>Loads "CharacterExplanation" behind the fader.</summary>
+    public void LoadCharacterExplanationScene() => LoadMenuScene(CharacterExplanationScene);
+
+    /// <summary>Loads "SplashScene" at once, without fading.</summary>
+    public void LoadSplash() => Runtime?.Scenes.LoadScene("SplashScene");
+
+    /// <inheritdoc />
+    protected override void Awake()
+    {
+        base.Awake();
+        if (!InstanceSlots.ClaimIfEmpty(this))
+        {
+            Destroy(GameObject);
+            return;
+        }
+        DontDestroyOnLoad(GameObject);
+    }
+
+    private void LoadMenuScene(string scene)
+    {
+        if (m_isLoading) return;
+        if (!GameObject.ActiveSelf) GameObject.SetActive(true);
+        m_isLoading = true;
+        StartCoroutine(LoadRoutine(scene, level: null, pause: false));
+    }
+
+    private IEnumerator LoadRoutine(string scene, Level? level, bool pause)
+    {
+        // Wait for the fader to cover the screen; without a fader there is nothing to wait for.
+        while (FadeManager.Instance is { IsBlack: false }) yield return null;
+        if (pause) yield return s_pause;
+        if (level is not null) LevelLoaded = level;
+        m_pendingLevel = null;
+        var operation = Runtime!.Scenes.LoadSceneAsync(scene, LoadSceneMode.Single);
+        operation.AllowSceneActivation = false;
+        while (!operation.IsDone)
+        {
+            if (operation.Progress >= 0.9f) operation.AllowSceneActivation = true;
+            yield return null;
+        }
+        yield return s_settle;
+        m_isLoading = false;
+    }
+}
