@@ -7,13 +7,10 @@ namespace Ilvy.Engine.Video;
 /// text is that of the latest text cue under the playhead, and each signal cue fires once when it is passed. At
 /// the end (or on <see cref="Stop"/>) the director stops and raises <see cref="Stopped"/>.
 /// </summary>
-public sealed class TimelineDirector : Behaviour, IMediaPlayback
+public sealed class TimelineDirector : MediaBehaviour
 {
     /// <summary>The timeline played.</summary>
     public CueTimeline? Timeline;
-
-    /// <summary>Start playing when enabled.</summary>
-    public bool PlayOnAwake;
 
     /// <summary>The objects activation cues act on, by key.</summary>
     public List<DirectorBinding> Bindings = new();
@@ -22,7 +19,6 @@ public sealed class TimelineDirector : Behaviour, IMediaPlayback
     public List<DirectorSignal> Signals = new();
 
     private readonly HashSet<string> m_warned = new(StringComparer.Ordinal);
-    private MediaPlayback? m_system;
     private float m_time;
     private bool m_playing;
     private bool m_paused;
@@ -55,7 +51,7 @@ public sealed class TimelineDirector : Behaviour, IMediaPlayback
     public string CurrentText => m_text;
 
     /// <summary>Starts from the beginning, or resumes when paused.</summary>
-    public void Play()
+    public override void Play()
     {
         if (Timeline is null) return;
         if (m_playing && m_paused) { m_paused = false; return; }
@@ -79,26 +75,7 @@ public sealed class TimelineDirector : Behaviour, IMediaPlayback
         Stopped?.Invoke(this);
     }
 
-    /// <inheritdoc />
-    protected internal override void OnEnable()
-    {
-        base.OnEnable();
-        if (Runtime is { } runtime)
-        {
-            m_system = MediaPlayback.Of(runtime);
-            m_system.Register(this);
-        }
-        if (PlayOnAwake) Play();
-    }
-
-    /// <inheritdoc />
-    protected internal override void OnDisable()
-    {
-        base.OnDisable();
-        m_system?.Unregister(this);
-    }
-
-    void IMediaPlayback.Advance(float deltaTime)
+    private protected override void Advance(float deltaTime)
     {
         if (!m_playing || m_paused) return;
         var from = m_time;

@@ -10,13 +10,10 @@ namespace Ilvy.Engine.Video;
 /// is logged once with the clip's file and skipped (the previous frame stays up). Reaching the end raises
 /// <see cref="EndReached"/>; a looping player then starts again.
 /// </summary>
-public sealed class VideoPlayer : Behaviour, IMediaPlayback
+public sealed class VideoPlayer : MediaBehaviour
 {
     /// <summary>The film.</summary>
     public VideoClip? Clip;
-
-    /// <summary>Start playing when enabled.</summary>
-    public bool PlayOnAwake;
 
     /// <summary>Start again at the end.</summary>
     public bool IsLooping;
@@ -24,7 +21,6 @@ public sealed class VideoPlayer : Behaviour, IMediaPlayback
     /// <summary>Where the clip's sound plays; none plays it silently.</summary>
     public AudioSource? AudioOutput;
 
-    private MediaPlayback? m_system;
     private VideoClip? m_preparedClip;
     private bool[] m_readable = Array.Empty<bool>();
     private bool m_preparing;
@@ -62,7 +58,7 @@ public sealed class VideoPlayer : Behaviour, IMediaPlayback
     }
 
     /// <summary>Plays from the start (after preparing, if needed).</summary>
-    public void Play()
+    public override void Play()
     {
         if (Clip is null) return;
         if (!IsPrepared)
@@ -94,26 +90,13 @@ public sealed class VideoPlayer : Behaviour, IMediaPlayback
     }
 
     /// <inheritdoc />
-    protected internal override void OnEnable()
-    {
-        base.OnEnable();
-        if (Runtime is { } runtime)
-        {
-            m_system = MediaPlayback.Of(runtime);
-            m_system.Register(this);
-        }
-        if (PlayOnAwake) Play();
-    }
-
-    /// <inheritdoc />
     protected internal override void OnDisable()
     {
         base.OnDisable();
-        m_system?.Unregister(this);
         Stop();
     }
 
-    void IMediaPlayback.Advance(float deltaTime)
+    private protected override void Advance(float deltaTime)
     {
         if (m_preparing) FinishPreparing();
         if (!m_playing || Clip is not { } clip) return;
