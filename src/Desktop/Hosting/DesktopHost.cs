@@ -76,7 +76,7 @@ internal sealed class DesktopHost
         m_errorScreen.Watch(m_runtime.Scenes);
         var contentRoot = GameContent.FindContentRoot();
         var ui = GameContent.Install(m_runtime, contentRoot);
-        using var interfaceRenderer = new InterfaceRenderer(ui, m_log);
+        using var interfaceRenderer = new InterfaceRenderer(ui, m_log, renderer.Glyphs, renderer.RenderTargets);
         m_runtime.Presenter = new InterfacePresenter(renderer, interfaceRenderer);
         UpdateScreen();
         var replayer = replay is null ? null : new InputReplayer(m_runtime, replay);

@@ -14,13 +14,14 @@ namespace Ilvy.Desktop.Interface;
 /// <summary>
 /// Draws the engine's laid-out interface over the 3D view: panels (flat, rounded, sliced, filled), pictures,
 /// text glyph by glyph at the positions the engine measured, the caret of a text field being edited, and the
-/// software cursor. Screen positions arrive bottom-up and are flipped here.
+/// software cursor. Screen positions arrive bottom-up and are flipped here. A sprite of a render texture shows
+/// what its camera drew this frame. The glyph atlases and render targets belong to the scene renderer.
 /// </summary>
-internal sealed class InterfaceRenderer(InterfaceSystem system, Logger log) : IDisposable
+internal sealed class InterfaceRenderer(InterfaceSystem system, Logger log, GlyphAtlasCache atlases, RenderTargets targets) : IDisposable
 {
     private static readonly EngineColor Placeholder = new(1f, 0f, 1f);
-    private readonly GlyphAtlasCache m_atlases = new(log);
-    private readonly TextureCache m_textures = new(log);
+    private readonly GlyphAtlasCache m_atlases = atlases;
+    private readonly TextureCache m_textures = new(log, targets);
     // Why remembered: a sprite without a picture is drawn every frame; it is reported once.
     private readonly HashSet<Sprite> m_reportedSprites = new(ReferenceEqualityComparer.Instance);
     private InterfaceRect? m_clip;
@@ -45,12 +46,8 @@ internal sealed class InterfaceRenderer(InterfaceSystem system, Logger log) : ID
         DrawCursor(runtime);
     }
 
-    /// <summary>Frees the atlases and textures.</summary>
-    public void Dispose()
-    {
-        m_atlases.Dispose();
-        m_textures.Dispose();
-    }
+    /// <summary>Frees the textures.</summary>
+    public void Dispose() => m_textures.Dispose();
 
     private void SetClip(InterfaceRect? clip)
     {

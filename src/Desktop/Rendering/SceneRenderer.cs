@@ -1,7 +1,10 @@
+using Ilvy.Desktop.Interface;
 using Ilvy.Engine;
 using Ilvy.Engine.Diagnostics;
 using Ilvy.Engine.Hosting;
 using Ilvy.Engine.Quality;
+using Ilvy.Engine.Interface;
+using Ilvy.Engine.Mathematics;
 using Ilvy.Engine.Rendering;
 using Raylib_cs;
 using EngineCamera = Ilvy.Engine.Rendering.Camera;
@@ -11,15 +14,22 @@ using EngineMesh = Ilvy.Engine.Rendering.Mesh;
 namespace Ilvy.Desktop.Rendering;
 
 /// <summary>
-/// Draws the loaded scenes through their camera each frame: the directional light's shadow map when the
-/// quality level has shadows, then the sky or clear colour, every opaque mesh, the transparent ones far to
-/// near without writing depth, the sprites, the lines and the particles; through the depth-of-field pass when
-/// a post-processing volume asks for it; then a playing video over everything, the error screen and the
-/// debug overlay. Geometry and the camera cross into Raylib's right-handed axes through <see cref="WorldMirror"/>.
+/// Draws the loaded scenes through every enabled camera each frame, in the order of <see cref="CameraPasses"/>:
+/// cameras with a target texture into its framebuffer first, then the screen's cameras. Each camera draws
+/// within its viewport: the directional light's shadow map when the quality level has shadows, its clear
+/// (<see cref="ViewClear"/>), every opaque mesh, the transparent ones far to near without writing depth, the
+/// sprites, the world-space texts, the lines and the particles; a full-screen camera through the
+/// depth-of-field pass when a post-processing volume asks for it. Then a playing video over everything, the
+/// error screen and the debug overlay. Geometry and the camera cross into Raylib's right-handed axes through
+/// <see cref="WorldMirror"/>; a render texture is drawn with its picture's top row first, like every other
+/// texture, so materials and interface sprites show it without flipping.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IFramePresenter, IDisposable
 {
     private readonly RenderQueue m_queue = new();
+    private readonly CameraPasses m_passes = new();
+    private readonly ViewClear m_clear = new();
+    private readonly WorldTextDrawer m_texts;
     private readonly ParticleDrawer m_particles = new();
     private readonly MeshCache m_meshes = new();
     private readonly TextureCache m_textures;
@@ -30,15 +40,16 @@ internal sealed unsafe class SceneRenderer : IFramePresenter, IDisposable
     private readonly VideoFrameDrawer m_video;
     // Made once: a method group passed as a delegate would allocate every frame.
     private readonly Action<RenderItem> m_drawCaster;
-    // A scene without an environment gets the sky of a newly added one.
-    private readonly SceneEnvironment m_defaultEnvironment = new();
     private Raylib_cs.Material m_material;
 
     /// <summary>Compiles the shader and prepares the caches; needs an open window.</summary>
     public SceneRenderer(Logger log, DebugOverlay overlay, ErrorScreen errorScreen, DebugShapes debugShapes)
     {
         DebugShapes = debugShapes;
-        m_textures = new TextureCache(log);
+        RenderTargets = new RenderTargets(log);
+        Glyphs = new GlyphAtlasCache(log);
+        m_texts = new WorldTextDrawer(Glyphs);
+        m_textures = new TextureCache(log, RenderTargets);
         m_shader = new LitShader(log);
         m_shadowMap = new ShadowMap(log);
         m_depthOfField = new DepthOfFieldPass(log);
@@ -49,6 +60,12 @@ internal sealed unsafe class SceneRenderer : IFramePresenter, IDisposable
         Overlay = overlay;
         ErrorScreen = errorScreen;
     }
+
+    /// <summary>The framebuffers of the render textures, shared with whatever else shows them.</summary>
+    public RenderTargets RenderTargets { get; }
+
+    /// <summary>The glyph atlases, shared with the interface so a face is rasterized once.</summary>
+    public GlyphAtlasCache Glyphs { get; }
 
     /// <summary>The F4 and F5 developer views.</summary>
     public DebugShapes DebugShapes { get; }
@@ -62,9 +79,19 @@ internal sealed unsafe class SceneRenderer : IFramePresenter, IDisposable
     /// <inheritdoc />
     public void Present(EngineRuntime runtime)
     {
-        m_queue.Gather(runtime);
-        if (m_queue.Camera is { } camera) DrawWorld(runtime, camera);
-        else Raylib.ClearBackground(Raylib_cs.Color.Black);
+        var (width, height) = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        m_passes.Plan(runtime, width, height);
+        var blanked = false;
+        foreach (var pass in m_passes.Passes)
+        {
+            if (pass.Target is null && !blanked)
+            {
+                if (m_passes.ScreenNeedsBlank) Raylib.ClearBackground(Raylib_cs.Color.Black);
+                blanked = true;
+            }
+            DrawPass(runtime, pass, width, height);
+        }
+        if (!blanked) Raylib.ClearBackground(Raylib_cs.Color.Black);
         m_video.Draw(runtime);
         if (runtime.Scenes.LoadedScenes.Count == 0) ErrorScreen.Draw();
         Overlay.Draw(runtime, m_queue);
@@ -83,21 +110,38 @@ internal sealed unsafe class SceneRenderer : IFramePresenter, IDisposable
         m_shader.Dispose();
         m_textures.Dispose();
         m_meshes.Dispose();
+        Glyphs.Dispose();
+        RenderTargets.Dispose();
     }
 
     private static Texture2D DefaultTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
-    private void DrawWorld(EngineRuntime runtime, EngineCamera camera)
+    private void DrawPass(EngineRuntime runtime, CameraPass pass, int screenWidth, int screenHeight)
     {
+        var camera = pass.Camera;
+        m_queue.Gather(runtime, camera);
         var t = camera.Transform;
         var eye = t.Position;
+        // The shadow map is drawn first: it binds a framebuffer of its own and returns to the screen.
         var shadows = RenderShadows(runtime, eye, t.Forward) ? m_shadowMap : null;
-        var blurred = m_queue.DepthOfField is { } dof && m_depthOfField.Begin(dof, camera.NearClip, camera.FarClip);
-        ClearBehind(camera);
+        var target = pass.Target is { } texture ? RenderTargets.Get(texture) : null;
+        if (pass.Target is not null && target is null) return;
+        var onScreen = target is null;
+        var fullScreen = onScreen && pass.Viewport.Covers(screenWidth, screenHeight);
+        // Blurring replaces the whole screen, so only a full-screen camera that paints every pixel may ask for it.
+        var blurred = fullScreen && camera.ClearFlags is CameraClearFlags.Sky or CameraClearFlags.SolidColor
+            && m_queue.DepthOfField is { } dof && m_depthOfField.Begin(dof, camera.NearClip, camera.FarClip);
+        if (target is not null) Raylib.BeginTextureMode(target.Target);
+        // A render texture keeps its top row first: rows are counted from the top, and the picture is drawn upside down.
+        var viewport = onScreen ? pass.Viewport : pass.Viewport with { Y = target!.Height - pass.Viewport.Y - pass.Viewport.Height };
+        Rlgl.DrawRenderBatchActive();
+        if (!blurred) Rlgl.Viewport(viewport.X, viewport.Y, viewport.Width, viewport.Height);
+        m_clear.Clear(camera, m_queue.Environment, blurred ? new PixelRect(0, 0, screenWidth, screenHeight) : viewport, upsideDown: !onScreen);
         var view = new Camera3D(WorldMirror.ToRaylib(eye), WorldMirror.ToRaylib(eye + t.Forward), WorldMirror.ToRaylib(t.Up),
             camera.FieldOfView, Raylib_cs.CameraProjection.Perspective);
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
         Raylib.BeginMode3D(view);
+        SetProjection(camera, (float)pass.Viewport.Width / pass.Viewport.Height, upsideDown: !onScreen);
         m_shader.SetFrame(m_queue, eye, shadows);
         foreach (var item in m_queue.Opaque) Draw(item);
         Rlgl.DrawRenderBatchActive();
@@ -106,11 +150,28 @@ internal sealed unsafe class SceneRenderer : IFramePresenter, IDisposable
         DrawSprites(runtime);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
+        if (runtime.GetSystem<InterfaceSystem>() is { } ui) m_texts.Draw(m_queue, ui.Fonts);
         m_lines.Draw(m_queue, eye);
         m_particles.Draw(runtime, view, DefaultTexture);
-        DebugShapes.Draw(runtime);
+        if (onScreen) DebugShapes.Draw(runtime);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(1);
         Raylib.EndMode3D();
+        if (target is not null) Raylib.EndTextureMode();
+        else if (!blurred) Rlgl.Viewport(0, 0, screenWidth, screenHeight);
         if (blurred) m_depthOfField.End();
+    }
+
+    /// <summary>
+    /// Replaces Raylib's projection, which takes its aspect from the whole framebuffer, by the viewport's; a
+    /// picture drawn upside down also turns which faces are front faces.
+    /// </summary>
+    private static void SetProjection(EngineCamera camera, float aspect, bool upsideDown)
+    {
+        var projection = Raymath.MatrixPerspective(camera.FieldOfView * Mathf.Deg2Rad, aspect, camera.NearClip, camera.FarClip);
+        if (upsideDown) projection = Raymath.MatrixMultiply(projection, Raymath.MatrixScale(1f, -1f, 1f));
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetCullFace(upsideDown ? 0 : 1);
     }
 
     /// <summary>Renders the shadow map when the quality level, the light and the GPU allow it.</summary>
@@ -138,19 +199,6 @@ internal sealed unsafe class SceneRenderer : IFramePresenter, IDisposable
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
-    }
-
-    private void ClearBehind(EngineCamera camera)
-    {
-        if (camera.ClearFlags == CameraClearFlags.SolidColor)
-        {
-            Raylib.ClearBackground(ColorConversion.ToRaylib(camera.ClearColor));
-            return;
-        }
-        var environment = m_queue.Environment ?? m_defaultEnvironment;
-        Raylib.ClearBackground(ColorConversion.ToRaylib(environment.HorizonColor));
-        Raylib.DrawRectangleGradientV(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(),
-            ColorConversion.ToRaylib(environment.SkyColor), ColorConversion.ToRaylib(environment.HorizonColor));
     }
 
     private void Draw(RenderItem item)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ilvy.Engine.Text;
 
 namespace Ilvy.Engine.Rendering;
 
@@ -6,9 +7,10 @@ namespace Ilvy.Engine.Rendering;
 /// What one frame draws, gathered from the loaded scenes without any drawing library: the camera, the
 /// environment, the brightest directional light, up to <see cref="MaxPointLights"/> point lights and
 /// <see cref="MaxSpotLights"/> spot lights, the meshes split into opaque ones (hierarchy order) and
-/// transparent ones (far to near from the camera), the lines, the sprites (far to near; drawn after the
-/// transparent meshes) and the depth of field of the post-processing volume.
-/// A host keeps one queue and refills it every frame, so its lists are reused.
+/// transparent ones (far to near from the camera), the lines, the sprites and the world-space texts (far to
+/// near; drawn after the transparent meshes) and the depth of field of the post-processing volume. Only what
+/// is on a layer the camera sees (<see cref="Camera.CullingMask"/>) is gathered.
+/// A host keeps one queue and refills it for every camera of every frame, so its lists are reused.
 /// </summary>
 public sealed class RenderQueue
 {
@@ -24,11 +26,24 @@ public sealed class RenderQueue
     private readonly List<Light> m_spotLights = new();
     private readonly List<LineRenderer> m_lines = new();
     private readonly List<SpriteRenderer> m_sprites = new();
+    private readonly List<TextMesh> m_texts = new();
     // Scratch lists for the scene queries, kept so gathering a frame allocates nothing once they have grown.
     private readonly List<MeshRenderer> m_renderers = new();
     private readonly List<Light> m_lights = new();
     private readonly List<PostProcessVolume> m_volumes = new();
-    private readonly List<float> m_spriteDistances = new();
+    private readonly List<float> m_distances = new();
+    // Made once: lambdas reading the queue's camera would allocate a delegate on every gather.
+    private readonly Predicate<LineRenderer> m_dropLine;
+    private readonly Predicate<SpriteRenderer> m_dropSprite;
+    private readonly Predicate<TextMesh> m_dropText;
+
+    /// <summary>Makes an empty queue.</summary>
+    public RenderQueue()
+    {
+        m_dropLine = line => !line.IsActiveAndEnabled || line.PositionCount < 2 || !Sees(line);
+        m_dropSprite = sprite => !sprite.IsActiveAndEnabled || !Sees(sprite);
+        m_dropText = text => !text.IsActiveAndEnabled || string.IsNullOrEmpty(text.Text) || !Sees(text);
+    }
 
     /// <summary>The camera the frame is seen through, or null when the scene has none.</summary>
     public Camera? Camera { get; private set; }
@@ -51,6 +66,9 @@ public sealed class RenderQueue
     /// <summary>Enabled sprites, farthest from the camera first.</summary>
     public IReadOnlyList<SpriteRenderer> Sprites => m_sprites;
 
+    /// <summary>Enabled world-space texts with something to show, farthest from the camera first.</summary>
+    public IReadOnlyList<TextMesh> Texts => m_texts;
+
     /// <summary>The active depth of field of the first enabled post-processing volume, or null.</summary>
     public DepthOfField? DepthOfField { get; private set; }
 
@@ -60,12 +78,15 @@ public sealed class RenderQueue
     /// <summary>Transparent meshes, farthest from the camera first.</summary>
     public IReadOnlyList<RenderItem> Transparent => m_transparent;
 
-    /// <summary>Refills the queue from <paramref name="runtime"/>'s loaded scenes.</summary>
-    public void Gather(EngineRuntime runtime)
+    /// <summary>Refills the queue from <paramref name="runtime"/>'s loaded scenes as seen through the screen's camera (<see cref="Camera.GetRendering"/>).</summary>
+    public void Gather(EngineRuntime runtime) => Gather(runtime, Camera.GetRendering(runtime));
+
+    /// <summary>Refills the queue from <paramref name="runtime"/>'s loaded scenes as seen through <paramref name="camera"/> (everything when null).</summary>
+    public void Gather(EngineRuntime runtime, Camera? camera)
     {
         m_opaque.Clear();
         m_transparent.Clear();
-        Camera = Camera.GetRendering(runtime);
+        Camera = camera;
         Environment = SceneEnvironment.Find(runtime);
         DepthOfField = PostProcessVolume.FindDepthOfField(runtime, m_volumes);
         GatherLights(runtime);
@@ -74,7 +95,7 @@ public sealed class RenderQueue
         runtime.FindObjectsOfType(m_renderers);
         foreach (var renderer in m_renderers)
         {
-            if (!renderer.IsActiveAndEnabled) continue;
+            if (!renderer.IsActiveAndEnabled || !Sees(renderer)) continue;
             var mesh = renderer.GetComponent<MeshFilter>()?.SharedMesh;
             if (mesh is null || mesh.TriangleCount == 0) continue;
             var world = renderer.Transform.LocalToWorldMatrix;
@@ -88,35 +109,40 @@ public sealed class RenderQueue
             ? b.CameraDistanceSquared.CompareTo(a.CameraDistanceSquared)
             : a.Order.CompareTo(b.Order));
         GatherLines(runtime);
-        GatherSprites(runtime, eye);
+        runtime.FindObjectsOfType(m_sprites);
+        m_sprites.RemoveAll(m_dropSprite);
+        SortFarFirst(m_sprites, eye);
+        runtime.FindObjectsOfType(m_texts);
+        m_texts.RemoveAll(m_dropText);
+        SortFarFirst(m_texts, eye);
     }
+
+    private bool Sees(Core.Component component) => Camera is null || Camera.Sees(component.GameObject.Layer);
 
     private void GatherLines(EngineRuntime runtime)
     {
         runtime.FindObjectsOfType(m_lines);
-        m_lines.RemoveAll(static line => !line.IsActiveAndEnabled || line.PositionCount < 2);
+        m_lines.RemoveAll(m_dropLine);
     }
 
-    private void GatherSprites(EngineRuntime runtime, Vector3 eye)
+    private void SortFarFirst<T>(List<T> items, Vector3 eye) where T : Core.Component
     {
-        runtime.FindObjectsOfType(m_sprites);
-        m_sprites.RemoveAll(static sprite => !sprite.IsActiveAndEnabled);
-        m_spriteDistances.Clear();
-        foreach (var sprite in m_sprites) m_spriteDistances.Add(Vector3.DistanceSquared(sprite.Transform.Position, eye));
-        // Insertion sort by distance, far first: stable, so equally far sprites keep hierarchy order.
-        for (var i = 1; i < m_sprites.Count; i++)
+        m_distances.Clear();
+        foreach (var item in items) m_distances.Add(Vector3.DistanceSquared(item.Transform.Position, eye));
+        // Insertion sort by distance, far first: stable, so equally far items keep hierarchy order.
+        for (var i = 1; i < items.Count; i++)
         {
-            var sprite = m_sprites[i];
-            var distance = m_spriteDistances[i];
+            var item = items[i];
+            var distance = m_distances[i];
             var j = i - 1;
-            while (j >= 0 && m_spriteDistances[j] < distance)
+            while (j >= 0 && m_distances[j] < distance)
             {
-                m_sprites[j + 1] = m_sprites[j];
-                m_spriteDistances[j + 1] = m_spriteDistances[j];
+                items[j + 1] = items[j];
+                m_distances[j + 1] = m_distances[j];
                 j--;
             }
-            m_sprites[j + 1] = sprite;
-            m_spriteDistances[j + 1] = distance;
+            items[j + 1] = item;
+            m_distances[j + 1] = distance;
         }
     }
 

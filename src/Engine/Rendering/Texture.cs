@@ -3,19 +3,20 @@ using Ilvy.Engine.Content;
 namespace Ilvy.Engine.Rendering;
 
 /// <summary>
-/// An image used by materials: either a file (PNG, JPEG, ... read by the host) or pixels made in code.
+/// An image used by materials: a file (PNG, JPEG, ... read by the host), pixels made in code, or what a camera
+/// drew (<see cref="RenderTexture"/>).
 /// The size is known for code-made textures and for PNG files; otherwise it is 0 until the host reads the file.
 /// </summary>
-public sealed class Texture : Asset
+public class Texture : Asset
 {
     /// <summary>Full path of the image file, or empty for a texture made from pixels.</summary>
     public string FilePath { get; private set; } = "";
 
     /// <summary>Width in pixels, 0 when not known yet.</summary>
-    public int Width { get; private set; }
+    public virtual int Width { get; private set; }
 
     /// <summary>Height in pixels, 0 when not known yet.</summary>
-    public int Height { get; private set; }
+    public virtual int Height { get; private set; }
 
     /// <summary>RGBA bytes, four per pixel, top row first; null for file textures.</summary>
     public byte[]? Pixels { get; private set; }
@@ -52,6 +53,7 @@ public sealed class Texture : Asset
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"A texture of {width}×{height} pixels has no pixels.");
         if (rgba.Length != width * height * 4) throw new ArgumentException($"{rgba.Length} bytes for {width}×{height} RGBA pixels.", nameof(rgba));
         if (FilePath.Length != 0) throw new InvalidOperationException("A file texture's pixels come from its file.");
+        if (this is RenderTexture) throw new InvalidOperationException("A render texture's pixels come from the cameras drawing into it.");
         Width = width;
         Height = height;
         Pixels = rgba;
