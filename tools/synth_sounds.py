@@ -41,13 +41,18 @@ def mix_into(track, samples, start):
             track[begin + i] += s
 
 
+def pad(track, chords, volume, attack, release):
+    # Four-second held chords, one after another, each note swelling in and dying away.
+    for start, chord in chords:
+        for f in chord:
+            mix_into(track, note(f, 4.0, volume, attack=attack, release=release), start)
+
+
 def theme():
     # A calm eight-second loop in A minor: a pad of two chords under a pentatonic melody.
     length = 8.0
     track = [0.0] * int(length * RATE)
-    for start, chord in [(0.0, (220.0, 261.63, 329.63)), (4.0, (174.61, 220.0, 261.63))]:
-        for f in chord:
-            mix_into(track, note(f, 4.0, 0.07, attack=0.6, release=1.0), start)
+    pad(track, [(0.0, (220.0, 261.63, 329.63)), (4.0, (174.61, 220.0, 261.63))], 0.07, 0.6, 1.0)
     melody = [(0.0, 440.0), (0.5, 523.25), (1.0, 659.25), (2.0, 587.33), (2.5, 523.25), (3.0, 440.0),
               (4.0, 392.0), (4.5, 440.0), (5.0, 523.25), (6.0, 440.0), (6.5, 392.0), (7.0, 329.63)]
     for start, f in melody:
@@ -77,9 +82,7 @@ def courtyard_theme():
     # Bright and open, in D major: a plucked tune over a warm pad of D and G.
     length = 8.0
     track = [0.0] * int(length * RATE)
-    for start, chord in [(0.0, (146.83, 185.0, 220.0)), (4.0, (196.0, 246.94, 293.66))]:
-        for f in chord:
-            mix_into(track, note(f, 4.0, 0.06, attack=0.5, release=1.0), start)
+    pad(track, [(0.0, (146.83, 185.0, 220.0)), (4.0, (196.0, 246.94, 293.66))], 0.06, 0.5, 1.0)
     tune = [(0.0, 587.33), (0.5, 659.25), (1.0, 739.99), (1.5, 880.0), (2.5, 739.99), (3.0, 659.25),
             (4.0, 587.33), (4.5, 493.88), (5.0, 587.33), (5.5, 659.25), (6.5, 587.33), (7.0, 440.0)]
     for start, f in tune:
@@ -106,9 +109,7 @@ def observatory_theme():
     # Slow and starry, in C lydian: long swelling chords with a high shimmer of single notes.
     length = 8.0
     track = [0.0] * int(length * RATE)
-    for start, chord in [(0.0, (130.81, 196.0, 329.63)), (4.0, (146.83, 220.0, 369.99))]:
-        for f in chord:
-            mix_into(track, note(f, 4.0, 0.08, attack=1.5, release=1.8), start)
+    pad(track, [(0.0, (130.81, 196.0, 329.63)), (4.0, (146.83, 220.0, 369.99))], 0.08, 1.5, 1.8)
     stars = [(0.4, 1046.5), (1.7, 1567.98), (2.9, 1318.51), (4.6, 1479.98), (5.8, 1174.66), (7.0, 1567.98)]
     for start, f in stars:
         mix_into(track, note(f, 1.0, 0.07, attack=0.05, release=0.9), start)

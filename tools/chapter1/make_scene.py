@@ -172,6 +172,13 @@ def rect(w, ind, anchor_min, anchor_max, pivot, pos, size):
     w.line(ind + 1, "SizeDelta: %s" % vec(size))
 
 
+def element(w, ind, name, anchor_min, anchor_max, pivot, pos, size):
+    """An interface object with its rectangle; the caller adds its other components below it."""
+    w.line(ind, "- name: %s" % name)
+    w.line(ind + 1, "components:")
+    rect(w, ind + 2, anchor_min, anchor_max, pivot, pos, size)
+
+
 def image(w, ind, colour, radius=0, sprite=None, raycast=False):
     w.line(ind, "- type: Image")
     w.line(ind + 1, 'Color: "%s"' % colour)
@@ -214,14 +221,10 @@ def fader(w):
     w.line(4, "IlvyRunning: {object: Fader/Ilvy Running, component: Image}")
     w.line(4, "DidovRunning: {object: Fader/Didov Running, component: Image}")
     w.line(2, "children:")
-    w.line(3, "- name: Black")
-    w.line(4, "components:")
-    rect(w, 5, [0, 0], [1, 1], [0.5, 0.5], [0, 0], [0, 0])
+    element(w, 3, "Black", [0, 0], [1, 1], [0.5, 0.5], [0, 0], [0, 0])
     image(w, 5, "#000000", raycast=True)
     for i, who in enumerate(("Ilvy", "Didov")):
-        w.line(3, "- name: %s Running" % who)
-        w.line(4, "components:")
-        rect(w, 5, [1, 0], [1, 0], [1, 0], [-60 - 130 * (1 - i), 50], [110, 110])
+        element(w, 3, "%s Running" % who, [1, 0], [1, 0], [1, 0], [-60 - 130 * (1 - i), 50], [110, 110])
         image(w, 5, "#ffffff", sprite="%sFace.sprite.yaml" % who)
 
 
@@ -229,45 +232,29 @@ def chapter_canvas(w):
     """The chapter's interface: the character switch panel in the upper left and the quick-comment line."""
     canvas(w, "Chapter Canvas", 10)
     w.line(2, "children:")
-    w.line(3, "- name: Player Switch")
-    w.line(4, "components:")
-    rect(w, 5, [0, 1], [0, 1], [0, 1], [40, -40], [340, 200])
+    element(w, 3, "Player Switch", [0, 1], [0, 1], [0, 1], [40, -40], [340, 200])
     image(w, 5, "#2a1c14c8", radius=34)
     w.line(4, "children:")
     for i, who in enumerate(("Ilvy", "Didov")):
-        w.line(5, "- name: %s" % who)
-        w.line(6, "components:")
-        rect(w, 7, [0, 0.5], [0, 0.5], [0.5, 0.5], [90 + 160 * i, 0], [150, 176])
+        element(w, 5, who, [0, 0.5], [0, 0.5], [0.5, 0.5], [90 + 160 * i, 0], [150, 176])
         w.line(6, "children:")
-        w.line(7, "- name: Selection")
-        w.line(8, "components:")
-        rect(w, 9, [0, 0], [1, 1], [0.5, 0.5], [0, 0], [0, 0])
+        element(w, 7, "Selection", [0, 0], [1, 1], [0.5, 0.5], [0, 0], [0, 0])
         image(w, 9, "#ffb347", radius=30)
-        w.line(7, "- name: Button")
-        w.line(8, "components:")
-        rect(w, 9, [0, 0], [1, 1], [0.5, 0.5], [0, 0], [-12, -12])
+        element(w, 7, "Button", [0, 0], [1, 1], [0.5, 0.5], [0, 0], [-12, -12])
         image(w, 9, "#8c5a34", radius=26, raycast=True)
         w.line(9, "- type: Button")
         w.line(10, "TargetGraphic: {object: Chapter Canvas/Player Switch/%s/Button, component: Image}" % who)
         w.line(10, "OnClick:")
         w.line(11, "- {object: Navigation, component: UI_PlayerControl, method: SwitchTo%s}" % who)
         w.line(8, "children:")
-        w.line(9, "- name: Face")
-        w.line(10, "components:")
-        rect(w, 11, [0.5, 1], [0.5, 1], [0.5, 1], [0, -8], [108, 108])
+        element(w, 9, "Face", [0.5, 1], [0.5, 1], [0.5, 1], [0, -8], [108, 108])
         image(w, 11, "#ffffff", sprite="%sFace.sprite.yaml" % who)
-        w.line(9, "- name: Name")
-        w.line(10, "components:")
-        rect(w, 11, [0, 0], [1, 0], [0.5, 0], [0, 8], [0, 40])
+        element(w, 9, "Name", [0, 0], [1, 0], [0.5, 0], [0, 8], [0, 40])
         label(w, 11, who, 30, "#fff4e2", bold=True)
-    w.line(3, "- name: Quick Comment")
-    w.line(4, "components:")
-    rect(w, 5, [0.5, 0], [0.5, 0], [0.5, 0], [0, 260], [1100, 96])
+    element(w, 3, "Quick Comment", [0.5, 0], [0.5, 0], [0.5, 0], [0, 260], [1100, 96])
     image(w, 5, "#2a1c14d8", radius=36)
     w.line(4, "children:")
-    w.line(5, "- name: Text")
-    w.line(6, "components:")
-    rect(w, 7, [0, 0], [1, 1], [0.5, 0.5], [0, 0], [-60, 0])
+    element(w, 5, "Text", [0, 0], [1, 1], [0.5, 0.5], [0, 0], [-60, 0])
     label(w, 7, "", 40, "#ffffff")
 
 
@@ -369,7 +356,7 @@ def write_scene(path):
         ("Notice Board", [1.2, 1.3, 4.3], [1.6, 1.2, 0.3], [1.2, 0, 3.3], [1.2, 1.35, 3.6], [5, 0, 0], [1.3, 1.3, 1.3],
          [("Board", "Cube", "Wood", [0, 0, 0], [1.6, 1.1, 0.08]), ("Paper", "Cube", "Paper", [0, 0.05, -0.06], [0.9, 0.6, 0.02]),
           ("Pin", "Sphere", "LeverKnob", [0, 0.33, -0.08], [0.07, 0.07, 0.07])], None,
-         [("Keypad Code", [0, 0.04, -0.075], '"<b>Workshop keypad</b>\\n%s"' % " ".join(KEYPAD_CODE), 0.1, "#3a2418")]),
+         [("Keypad Code", [0, 0.04, -0.075], '"<b>Keypad</b>\\n%s"' % " ".join(KEYPAD_CODE), 0.12, "#3a2418")]),
         ("Ledge Crate", [-3.3, 2.55, 3.2], [0.6, 0.5, 0.6], [-2.6, 0, 2.0], [-3.1, 2.6, 2.5], [20, 0, 0], [1.4, 1.4, 1.4],
          [("Crate", "Cube", "CrateWood", [0, 0, 0], [0.6, 0.5, 0.6]), ("Glint", "Sphere", "Crystal", [0, 0.32, 0], [0.15, 0.15, 0.15])],
          {"PlayerControllersThatCantReach": "[{object: Courtyard/Ilvy, component: AI_PlayerController}]"}),
