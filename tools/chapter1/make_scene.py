@@ -251,7 +251,7 @@ def chapter_canvas(w):
         image(w, 11, "#ffffff", sprite="%sFace.sprite.yaml" % who)
         element(w, 9, "Name", [0, 0], [1, 0], [0.5, 0], [0, 8], [0, 40])
         label(w, 11, who, 30, "#fff4e2", bold=True)
-    element(w, 3, "Quick Comment", [0.5, 0], [0.5, 0], [0.5, 0], [0, 260], [1100, 96])
+    element(w, 3, "Quick Comment", [0.5, 0], [0.5, 0], [0.5, 0], [0, 120], [1100, 96])
     image(w, 5, "#2a1c14d8", radius=36)
     w.line(4, "children:")
     element(w, 5, "Text", [0, 0], [1, 1], [0.5, 0.5], [0, 0], [-60, 0])
