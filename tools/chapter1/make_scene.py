@@ -6,6 +6,8 @@ their walkable islands never join. Run from the repository root: python3 tools/c
 """
 import os
 
+# The four digits of the workshop's keypad, written on the courtyard's notice board.
+KEYPAD_CODE = "4172"
 ROOM_X = {"Courtyard": 0.0, "Workshop": 30.0, "Observatory": 60.0}
 MAT = lambda name: "{asset: materials/%s.material.yaml}" % name
 
@@ -44,8 +46,20 @@ def point(w, ind, name, pos, rot=None, scale=None):
         w.line(ind + 1, "scale: %s" % vec(scale))
 
 
-def zoom(w, ind, room, name, pos, size, point_pos, frame_pos, frame_rot, frame_scale, visuals, extra=None):
-    """A zoom spot: a box collider on the Interactable layer, its stand point, its camera frame and its look."""
+def text(w, ind, name, pos, body, size, colour):
+    """A world-space text on the object's XY plane, read from -Z (where the camera stands)."""
+    w.line(ind, "- name: %s" % name)
+    w.line(ind + 1, "position: %s" % vec(pos))
+    w.line(ind + 1, "components:")
+    w.line(ind + 2, "- type: TextMesh")
+    w.line(ind + 3, "Text: %s" % body)
+    w.line(ind + 3, "Font: Comfortaa")
+    w.line(ind + 3, "CharacterSize: %g" % size)
+    w.line(ind + 3, 'Color: "%s"' % colour)
+
+
+def zoom(w, ind, room, name, pos, size, point_pos, frame_pos, frame_rot, frame_scale, visuals, extra=None, texts=()):
+    """A zoom spot: a box collider on the Interactable layer, its stand point, its camera frame, its look and its texts."""
     path = "%s/%s" % (room, name)
     w.line(ind, "- name: %s" % name)
     w.line(ind + 1, "layer: 8")
@@ -63,6 +77,8 @@ def zoom(w, ind, room, name, pos, size, point_pos, frame_pos, frame_rot, frame_s
     point(w, ind + 2, name + " Frame", [frame_pos[i] - pos[i] for i in range(3)], frame_rot, frame_scale)
     for v in visuals:
         shape(w, ind + 2, *v)
+    for t in texts:
+        text(w, ind + 2, *t)
 
 
 def portal(w, ind, room, name, pos, target, enter, visuals):
@@ -120,7 +136,7 @@ def character(w, ind, room, name, pos, yaw, take_control, follow):
     w.line(ind + 3, "name: Figure")
 
 
-def room(w, name, start, floor_mat, floor_size, things, zooms, portals, music_pitch):
+def room(w, name, start, floor_mat, floor_size, things, zooms, portals):
     x = ROOM_X[name]
     w.line(1, "- name: %s" % name)
     w.line(2, "position: [%g, 0, 0]" % x)
@@ -132,7 +148,7 @@ def room(w, name, start, floor_mat, floor_size, things, zooms, portals, music_pi
     w.line(4, "LoopSequence: true")
     w.line(4, "SpatialBlend: 0")
     w.line(4, "Volume: 0.5")
-    w.line(4, "AudioClipList: [{Audio: {asset: audio/MenuTheme.wav}, Loop: true, Pitch: %g}]" % music_pitch)
+    w.line(4, "AudioClipList: [{Audio: {asset: audio/%sTheme.wav}, Loop: true}]" % name)
     w.line(2, "children:")
     point(w, 3, "Room Frame", [0, 1.2, 0.4], [24, 0, 0], [9, 9, 9])
     shape(w, 3, "Yard", "Cube", "Stone", [0, -0.2, 0], [14, 0.3, 14])
@@ -145,6 +161,101 @@ def room(w, name, start, floor_mat, floor_size, things, zooms, portals, music_pi
         portal(w, 3, name, *p)
     character(w, 3, name, "Ilvy", [-1.2, 0, -2.2], 160, True, "Didov")
     character(w, 3, name, "Didov", [-2.2, 0, -2.8], 150, False, "Ilvy")
+
+
+def rect(w, ind, anchor_min, anchor_max, pivot, pos, size):
+    w.line(ind, "- type: RectTransform")
+    w.line(ind + 1, "AnchorMin: %s" % vec(anchor_min))
+    w.line(ind + 1, "AnchorMax: %s" % vec(anchor_max))
+    w.line(ind + 1, "Pivot: %s" % vec(pivot))
+    w.line(ind + 1, "AnchoredPosition: %s" % vec(pos))
+    w.line(ind + 1, "SizeDelta: %s" % vec(size))
+
+
+def element(w, ind, name, anchor_min, anchor_max, pivot, pos, size):
+    """An interface object with its rectangle; the caller adds its other components below it."""
+    w.line(ind, "- name: %s" % name)
+    w.line(ind + 1, "components:")
+    rect(w, ind + 2, anchor_min, anchor_max, pivot, pos, size)
+
+
+def image(w, ind, colour, radius=0, sprite=None, raycast=False):
+    w.line(ind, "- type: Image")
+    w.line(ind + 1, 'Color: "%s"' % colour)
+    if radius:
+        w.line(ind + 1, "CornerRadius: %g" % radius)
+    if sprite:
+        w.line(ind + 1, "Sprite: {asset: textures/%s}" % sprite)
+    if not raycast:
+        w.line(ind + 1, "RaycastTarget: false")
+
+
+def label(w, ind, body, size, colour, bold=False):
+    w.line(ind, "- type: Label")
+    w.line(ind + 1, 'Text: "%s"' % body)
+    w.line(ind + 1, "Font: Comfortaa")
+    if bold:
+        w.line(ind + 1, "FontStyle: Bold")
+    w.line(ind + 1, "FontSize: %g" % size)
+    w.line(ind + 1, "Alignment: MiddleCenter")
+    w.line(ind + 1, 'Color: "%s"' % colour)
+    w.line(ind + 1, "RaycastTarget: false")
+
+
+def canvas(w, name, sort_order):
+    w.line(1, "- name: %s" % name)
+    w.line(2, "components:")
+    w.line(3, "- type: RectTransform")
+    w.line(3, "- type: Canvas")
+    w.line(4, "SortOrder: %d" % sort_order)
+    w.line(3, "- type: CanvasScaler")
+    w.line(4, "ReferenceResolution: [1920, 1080]")
+    w.line(4, "Match: 0.5")
+
+
+def fader(w):
+    """The persistent fader: a black image over everything, with the two running faces in the lower right."""
+    canvas(w, "Fader", 100)
+    w.line(3, "- type: FadeManager")
+    w.line(4, "ImageToFade: {object: Fader/Black, component: Image}")
+    w.line(4, "IlvyRunning: {object: Fader/Ilvy Running, component: Image}")
+    w.line(4, "DidovRunning: {object: Fader/Didov Running, component: Image}")
+    w.line(2, "children:")
+    element(w, 3, "Black", [0, 0], [1, 1], [0.5, 0.5], [0, 0], [0, 0])
+    image(w, 5, "#000000", raycast=True)
+    for i, who in enumerate(("Ilvy", "Didov")):
+        element(w, 3, "%s Running" % who, [1, 0], [1, 0], [1, 0], [-60 - 130 * (1 - i), 50], [110, 110])
+        image(w, 5, "#ffffff", sprite="%sFace.sprite.yaml" % who)
+
+
+def chapter_canvas(w):
+    """The chapter's interface: the character switch panel in the upper left and the quick-comment line."""
+    canvas(w, "Chapter Canvas", 10)
+    w.line(2, "children:")
+    element(w, 3, "Player Switch", [0, 1], [0, 1], [0, 1], [40, -40], [340, 200])
+    image(w, 5, "#2a1c14c8", radius=34)
+    w.line(4, "children:")
+    for i, who in enumerate(("Ilvy", "Didov")):
+        element(w, 5, who, [0, 0.5], [0, 0.5], [0.5, 0.5], [90 + 160 * i, 0], [150, 176])
+        w.line(6, "children:")
+        element(w, 7, "Selection", [0, 0], [1, 1], [0.5, 0.5], [0, 0], [0, 0])
+        image(w, 9, "#ffb347", radius=30)
+        element(w, 7, "Button", [0, 0], [1, 1], [0.5, 0.5], [0, 0], [-12, -12])
+        image(w, 9, "#8c5a34", radius=26, raycast=True)
+        w.line(9, "- type: Button")
+        w.line(10, "TargetGraphic: {object: Chapter Canvas/Player Switch/%s/Button, component: Image}" % who)
+        w.line(10, "OnClick:")
+        w.line(11, "- {object: Navigation, component: UI_PlayerControl, method: SwitchTo%s}" % who)
+        w.line(8, "children:")
+        element(w, 9, "Face", [0.5, 1], [0.5, 1], [0.5, 1], [0, -8], [108, 108])
+        image(w, 11, "#ffffff", sprite="%sFace.sprite.yaml" % who)
+        element(w, 9, "Name", [0, 0], [1, 0], [0.5, 0], [0, 8], [0, 40])
+        label(w, 11, who, 30, "#fff4e2", bold=True)
+    element(w, 3, "Quick Comment", [0.5, 0], [0.5, 0], [0.5, 0], [0, 120], [1100, 96])
+    image(w, 5, "#2a1c14d8", radius=36)
+    w.line(4, "children:")
+    element(w, 5, "Text", [0, 0], [1, 1], [0.5, 0.5], [0, 0], [-60, 0])
+    label(w, 7, "", 40, "#ffffff")
 
 
 def walls(mat, trim):
@@ -194,13 +305,20 @@ def write_scene(path):
     w.line(3, "- type: NavigationManager")
     w.line(3, "- type: ContentFrameManager")
     w.line(4, "ContentFrame: {object: Content Frame}")
-    w.line(3, "- type: FadeManager")
     w.line(3, "- type: UI_Dialogue")
+    w.line(4, "NoPathText: {object: Chapter Canvas/Quick Comment/Text, component: Label}")
+    w.line(4, "NoPathBackground: {object: Chapter Canvas/Quick Comment, component: Image}")
     w.line(3, "- type: UI_PlayerControl")
+    w.line(4, "Content: {object: Chapter Canvas/Player Switch}")
+    for who in ("Ilvy", "Didov"):
+        w.line(4, "%sSelectionBackground: {object: Chapter Canvas/Player Switch/%s/Selection}" % (who, who))
+        w.line(4, "%sSelectionThumbnail: {object: Chapter Canvas/Player Switch/%s/Button/Face, component: Image}" % (who, who))
     w.line(3, "- type: Manager_Event")
     w.line(3, "- type: ScenePointerHandler")
     w.line(4, "InteractionLayers: {Value: 1280}")
     w.line(4, "InteractionMaxDistance: 30")
+    w.line(4, "DefaultCursor: {asset: textures/CursorDefault.sprite.yaml}")
+    w.line(4, "InteractableCursor: {asset: textures/CursorInteractable.sprite.yaml}")
     w.line(4, "m_orbitParams: {ContentFrame: {object: Content Frame}, CameraLookObject: {object: Camera Look}, m_RoomDist: 0.95, m_ZoomDist: 1.5, m_HeightOffset: -0.1, m_MaxH: 25, m_MinV: -10, m_MaxV: 25}")
     w.line(3, "- type: RoomMusicManager")
     w.line(4, "RoomsWithMusic:")
@@ -237,7 +355,8 @@ def write_scene(path):
     ], [
         ("Notice Board", [1.2, 1.3, 4.3], [1.6, 1.2, 0.3], [1.2, 0, 3.3], [1.2, 1.35, 3.6], [5, 0, 0], [1.3, 1.3, 1.3],
          [("Board", "Cube", "Wood", [0, 0, 0], [1.6, 1.1, 0.08]), ("Paper", "Cube", "Paper", [0, 0.05, -0.06], [0.9, 0.6, 0.02]),
-          ("Pin", "Sphere", "LeverKnob", [0, 0.33, -0.08], [0.07, 0.07, 0.07])]),
+          ("Pin", "Sphere", "LeverKnob", [0, 0.33, -0.08], [0.07, 0.07, 0.07])], None,
+         [("Keypad Code", [0, 0.04, -0.075], '"<b>Keypad</b>\\n%s"' % " ".join(KEYPAD_CODE), 0.12, "#3a2418")]),
         ("Ledge Crate", [-3.3, 2.55, 3.2], [0.6, 0.5, 0.6], [-2.6, 0, 2.0], [-3.1, 2.6, 2.5], [20, 0, 0], [1.4, 1.4, 1.4],
          [("Crate", "Cube", "CrateWood", [0, 0, 0], [0.6, 0.5, 0.6]), ("Glint", "Sphere", "Crystal", [0, 0.32, 0], [0.15, 0.15, 0.15])],
          {"PlayerControllersThatCantReach": "[{object: Courtyard/Ilvy, component: AI_PlayerController}]"}),
@@ -248,7 +367,7 @@ def write_scene(path):
         ("Workshop Door", [-1.6, 0, 4.4], "Workshop/Courtyard Door", [0, 0, -1.0],
          [("Workshop Door Leaf", "Cube", "DarkWood", [-1.6, 1.1, 4.42], [1.3, 2.2, 0.12]),
           ("Workshop Door Arch", "Cube", "Copper", [-1.6, 2.3, 4.4], [1.6, 0.2, 0.3])]),
-    ], 1.0)
+    ])
     room(w, "Workshop", False, "Planks", 6.2, walls("Plaster", trim) + [
         ("Rafter", "Cube", "DarkWood", [0, 3.0, 1], [9, 0.2, 0.25]),
         ("Barrel", "Cylinder", "CrateWood", [3.6, 0.5, -2.4], [0.7, 0.5, 0.7]),
@@ -270,7 +389,7 @@ def write_scene(path):
         ("Observatory Door", [1.0, 0, 4.4], "Observatory/Workshop Door", [0, 0, -1.0],
          [("Observatory Door Leaf", "Cube", "DarkWood", [1.0, 1.1, 4.42], [1.3, 2.2, 0.12]),
           ("Observatory Door Arch", "Cube", "Copper", [1.0, 2.3, 4.4], [1.6, 0.2, 0.3])]),
-    ], 0.85)
+    ])
     room(w, "Observatory", False, "Floor", 6.2, walls("NightStone", "Crystal") + [
         ("Dome Rib L", "Cube", "Copper", [-2.5, 3.1, 2], [0.15, 0.15, 6]),
         ("Dome Rib R", "Cube", "Copper", [2.5, 3.1, 2], [0.15, 0.15, 6]),
@@ -286,7 +405,9 @@ def write_scene(path):
     ], [
         ("Workshop Door", [-3.0, 0, -3.6], "Workshop/Observatory Door", [0, 0, 1.0],
          [("Workshop Door Mat", "Cube", "Copper", [-3.0, 0.02, -3.4], [1.4, 0.04, 0.8])]),
-    ], 1.12)
+    ])
+    fader(w)
+    chapter_canvas(w)
     with open(path, "w") as f:
         f.write("\n".join(w.lines) + "\n")
 

@@ -1,4 +1,6 @@
 using Ilvy.Engine.Core;
+using Ilvy.Engine.Interface;
+using Ilvy.Engine.Mathematics;
 using Ilvy.Game.Dialogues;
 using Ilvy.Game.Interaction;
 using Ilvy.Game.Inventory;
@@ -8,7 +10,8 @@ namespace Ilvy.Game.Characters;
 
 /// <summary>
 /// The two-button panel that switches control between Ilvy and Didov. It is shown only while switching makes
-/// sense: two playable characters, room view, no inspection, cinematic or scripted event.
+/// sense: two playable characters, room view, no inspection, cinematic or scripted event. The controlled
+/// character's button shows its background and a full-colour picture; the other one a greyed picture.
 /// </summary>
 public sealed class UI_PlayerControl : Behaviour
 {
@@ -18,11 +21,20 @@ public sealed class UI_PlayerControl : Behaviour
     /// <summary>Object name of the flying companion.</summary>
     public const string DidovName = "Didov";
 
+    /// <summary>Tint of the picture of the character not controlled.</summary>
+    public static readonly Color UnselectedTint = new(0.5f, 0.5f, 0.5f);
+
     /// <summary>Shown behind Ilvy's button while she is controlled.</summary>
     public GameObject? IlvySelectionBackground;
 
+    /// <summary>Ilvy's picture on her button: white while she is controlled, grey otherwise.</summary>
+    public Image? IlvySelectionThumbnail;
+
     /// <summary>Shown behind Didov's button while he is controlled.</summary>
     public GameObject? DidovSelectionBackground;
+
+    /// <summary>Didov's picture on his button: white while he is controlled, grey otherwise.</summary>
+    public Image? DidovSelectionThumbnail;
 
     /// <summary>The panel object.</summary>
     public GameObject? Content;
@@ -60,10 +72,10 @@ public sealed class UI_PlayerControl : Behaviour
     public AI_PlayerController? GetPlayerControllerByName(string name) => ControllersInScene.Find(c => c != null && c.Name == name);
 
     /// <summary>Hands control to the listed Ilvy; for the panel's button.</summary>
-    public void SwitchToIlvy() => SwitchTo(IlvyName, IlvySelectionBackground, DidovSelectionBackground);
+    public void SwitchToIlvy() => SwitchTo(IlvyName, new ButtonLook(IlvySelectionBackground, IlvySelectionThumbnail), new ButtonLook(DidovSelectionBackground, DidovSelectionThumbnail));
 
     /// <summary>Hands control to the listed Didov; for the panel's button.</summary>
-    public void SwitchToDidov() => SwitchTo(DidovName, DidovSelectionBackground, IlvySelectionBackground);
+    public void SwitchToDidov() => SwitchTo(DidovName, new ButtonLook(DidovSelectionBackground, DidovSelectionThumbnail), new ButtonLook(IlvySelectionBackground, IlvySelectionThumbnail));
 
     /// <summary>Marks the button of the controlled character.</summary>
     public void RefreshBackgrounds()
@@ -88,11 +100,21 @@ public sealed class UI_PlayerControl : Behaviour
         if (Content != null && Content!.ActiveSelf != CanShowContent) Content.SetActive(CanShowContent);
     }
 
-    private void SwitchTo(string name, GameObject? chosenBackground, GameObject? otherBackground)
+    private void SwitchTo(string name, ButtonLook chosen, ButtonLook other)
     {
         if (GetPlayerControllerByName(name) is not { } controller) return;
         controller.SetPlayerController(true);
-        chosenBackground?.SetActive(true);
-        otherBackground?.SetActive(false);
+        chosen.Show(selected: true);
+        other.Show(selected: false);
+    }
+
+    /// <summary>The two parts of one character's button that mark the selection.</summary>
+    private readonly record struct ButtonLook(GameObject? Background, Image? Thumbnail)
+    {
+        public void Show(bool selected)
+        {
+            Background?.SetActive(selected);
+            if (Thumbnail != null) Thumbnail!.Color = (selected ? Color.White : UnselectedTint).WithAlpha(Thumbnail.Color.A);
+        }
     }
 }

@@ -1,15 +1,26 @@
 using Ilvy.Engine.Core;
+using Ilvy.Engine.Interface;
+using Ilvy.Engine.Mathematics;
 using Ilvy.Game.Interaction;
 
 namespace Ilvy.Game.Dialogues;
 
 /// <summary>
 /// The dialogue presenter. For now it shows only the one-line quick comment of a character that cannot reach
-/// a place: the line is logged and held as <see cref="QuickCommentText"/> while it fades in, holds and fades out.
+/// a place: the line is logged, held as <see cref="QuickCommentText"/> and written in white on
+/// <see cref="NoPathText"/>, which fades in, holds and fades out together with its backing panel.
 /// </summary>
 public sealed class UI_Dialogue : Behaviour
 {
     private const float FadeStep = 0.05f;
+
+    /// <summary>The label that shows the quick comment; transparent while none is showing.</summary>
+    public Label? NoPathText;
+
+    /// <summary>The panel behind the comment, faded with it; its authored alpha is the most it shows.</summary>
+    public Image? NoPathBackground;
+
+    private float m_backgroundAlpha = 1f;
     private float m_commentAlpha;
     private float m_holdLeft;
     private bool m_fadingIn;
@@ -49,6 +60,14 @@ public sealed class UI_Dialogue : Behaviour
         m_commentAlpha = FadeStep;
         m_holdLeft = seconds;
         m_fadingIn = true;
+        if (NoPathText != null) NoPathText!.Text = QuickCommentText;
+        ShowAlpha();
+    }
+
+    private void ShowAlpha()
+    {
+        if (NoPathText != null) NoPathText!.Color = Color.White.WithAlpha(m_commentAlpha);
+        if (NoPathBackground != null) NoPathBackground!.Color = NoPathBackground.Color.WithAlpha(m_commentAlpha * m_backgroundAlpha);
     }
 
     /// <inheritdoc />
@@ -56,6 +75,8 @@ public sealed class UI_Dialogue : Behaviour
     {
         base.Awake();
         InstanceSlots.Claim(this);
+        if (NoPathBackground != null) m_backgroundAlpha = NoPathBackground!.Color.A;
+        ShowAlpha();
     }
 
     /// <inheritdoc />
@@ -74,5 +95,6 @@ public sealed class UI_Dialogue : Behaviour
             m_commentAlpha = Math.Max(0f, m_commentAlpha - FadeStep);
             if (m_commentAlpha <= 0f) QuickCommentText = "";
         }
+        ShowAlpha();
     }
 }

@@ -1,22 +1,45 @@
 using Ilvy.Engine.Core;
+using Ilvy.Engine.Interface;
+using Ilvy.Game.Interaction;
 using Ilvy.Game.Navigation;
 
 namespace Ilvy.Game.Flow;
 
 /// <summary>
-/// The full-screen fader: black while the navigation manager places the start room or swaps rooms and while a
-/// chapter loads, clear otherwise, easing between the two. Drawing the fader comes with the interface.
+/// The full-screen fader: black while the navigation manager places the start room or swaps rooms, while a
+/// chapter loads and while a scripted event finishes; clear otherwise, moving between the two at a constant
+/// speed. It draws as <see cref="ImageToFade"/> (a black image over the whole screen on the topmost canvas),
+/// which catches every press from the moment the screen is fully black until it is fully clear again. The
+/// first fader made keeps the slot and survives every later scene load; later ones remove themselves.
 /// </summary>
 public sealed class FadeManager : Behaviour
 {
-    /// <summary>Alpha change per second.</summary>
-    public float FadeSpeed = 4f;
+    /// <summary>Scene name of the first chapter, during whose load only Ilvy's running picture shows.</summary>
+    public const string FirstChapterScene = "Chapter1";
 
-    /// <summary>The fader, or null.</summary>
+    /// <summary>The fader itself, authored black; its alpha is the fade value.</summary>
+    public Image? ImageToFade;
+
+    /// <summary>Text shown on the black screen, or null.</summary>
+    public Label? AdditionalFadeText;
+
+    /// <summary>Fade speed in alpha per second (1: a full fade takes 1 s).</summary>
+    public float AlphaLerpMultipier = 1f;
+
+    /// <summary>Picture of Ilvy running, shown while a load or navigation is in progress, or null.</summary>
+    public Image? IlvyRunning;
+
+    /// <summary>Picture of Didov running, shown with Ilvy's, or null.</summary>
+    public Image? DidovRunning;
+
+    /// <summary>The live fader, or null.</summary>
     public static FadeManager? Instance => InstanceSlots.Get<FadeManager>();
 
     /// <summary>The fader's opacity, 0 clear to 1 black; it starts black so a chapter never shows before its start room.</summary>
     public float CurrentAlphaValue { get; private set; } = 1f;
+
+    /// <summary>The opacity the fader moves towards, 0 or 1; the next frame's decision replaces it.</summary>
+    public float DesiredAlphaValue { get; private set; } = 1f;
 
     /// <summary>True while the fader is fully black.</summary>
     public bool IsBlack => CurrentAlphaValue == 1f;
@@ -24,20 +47,94 @@ public sealed class FadeManager : Behaviour
     /// <summary>True while the fader is fully clear.</summary>
     public bool IsClear => CurrentAlphaValue == 0f;
 
+    /// <summary>Whether the screen must be black now; shows or hides the text and running pictures to match.</summary>
+    public bool CanFade()
+    {
+        var loading = SceneLoadManager.Instance is { } loader && loader.IsLoading() && loader.LoadingLevel is not null;
+        if (NavigationManager.Instance?.IsNavigating() == true || loading)
+        {
+            SetText("");
+            SetRunning(IlvyRunning, true);
+            SetRunning(DidovRunning, SceneLoadManager.Instance?.LoadingLevel?.Scene != FirstChapterScene);
+            return true;
+        }
+        if (Manager_Event.CurrentState == Manager_Event.EventStates.EventFinishing)
+        {
+            SetText("");
+            SetRunning(IlvyRunning, false);
+            SetRunning(DidovRunning, false);
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Shows <paramref name="newText"/> on the black screen (an empty text clears it).</summary>
+    public void SetText(string newText)
+    {
+        if (AdditionalFadeText != null && AdditionalFadeText!.Text != newText) AdditionalFadeText.Text = newText;
+    }
+
+    /// <summary>Aims for black; the next frame's decision replaces the aim again.</summary>
+    public void FadeToBlack() => DesiredAlphaValue = 1f;
+
+    /// <summary>Aims for clear; the next frame's decision replaces the aim again.</summary>
+    public void FadeToClear() => DesiredAlphaValue = 0f;
+
+    /// <summary>Jumps to black; the following frames fade from there as the decision says.</summary>
+    public void InstantBlack() => CurrentAlphaValue = DesiredAlphaValue = 1f;
+
+    /// <summary>Jumps to clear; the following frames fade from there as the decision says.</summary>
+    public void InstantClear() => CurrentAlphaValue = DesiredAlphaValue = 0f;
+
     /// <inheritdoc />
     protected override void Awake()
     {
         base.Awake();
-        InstanceSlots.Claim(this);
+        if (!InstanceSlots.ClaimIfEmpty(this))
+        {
+            Destroy(GameObject);
+            return;
+        }
+        DontDestroyOnLoad(GameObject);
+        ShowAlpha();
+    }
+
+    /// <inheritdoc />
+    protected override void Start()
+    {
+        base.Start();
+        if (ImageToFade != null) ImageToFade!.RaycastTarget = false;
     }
 
     /// <inheritdoc />
     protected override void Update()
     {
         base.Update();
-        var loading = SceneLoadManager.Instance is { } loader && loader.IsLoading() && loader.LoadingLevel is not null;
-        var target = NavigationManager.Instance?.IsNavigating() == true || loading ? 1f : 0f;
-        var step = FadeSpeed * Runtime!.Time.UnscaledDeltaTime;
-        CurrentAlphaValue = target > CurrentAlphaValue ? Math.Min(target, CurrentAlphaValue + step) : Math.Max(target, CurrentAlphaValue - step);
+        DesiredAlphaValue = CanFade() ? 1f : 0f;
+        var step = AlphaLerpMultipier * Runtime!.Time.UnscaledDeltaTime;
+        CurrentAlphaValue = DesiredAlphaValue > CurrentAlphaValue
+            ? Math.Min(DesiredAlphaValue, CurrentAlphaValue + step)
+            : Math.Max(DesiredAlphaValue, CurrentAlphaValue - step);
+        ShowAlpha();
+        // Presses are caught from fully black until fully clear, so nothing half-hidden can be touched.
+        if (ImageToFade != null && CurrentAlphaValue is 0f or 1f) ImageToFade!.RaycastTarget = CurrentAlphaValue == 1f;
+    }
+
+    private void ShowAlpha()
+    {
+        SetAlpha(ImageToFade);
+        SetAlpha(IlvyRunning);
+        SetAlpha(DidovRunning);
+        SetAlpha(AdditionalFadeText);
+    }
+
+    private void SetAlpha(Graphic? graphic)
+    {
+        if (graphic != null) graphic!.Color = graphic.Color.WithAlpha(CurrentAlphaValue);
+    }
+
+    private static void SetRunning(Image? picture, bool show)
+    {
+        if (picture != null && picture!.GameObject.ActiveSelf != show) picture.GameObject.SetActive(show);
     }
 }

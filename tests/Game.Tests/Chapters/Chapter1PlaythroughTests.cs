@@ -10,7 +10,7 @@ namespace Ilvy.Game.Tests.Chapters;
 /// <summary>
 /// Plays the first chapter headless by pointer input: every zoom spot entered (the ledge by Didov, after Ilvy
 /// says she cannot get up there), the unreachable weathervane commented on, every portal walked through, then
-/// the chapter loaded again in the room it was left in.
+/// the chapter loaded again in the room it was left in. Characters are switched by tapping the panel's buttons.
 /// </summary>
 public sealed class Chapter1PlaythroughTests
 {
@@ -27,16 +27,20 @@ public sealed class Chapter1PlaythroughTests
         Tap(run, "Courtyard/Weathervane");
         Assert.True(run.Host.StepUntil(() => UI_Dialogue.Instance!.QuickCommentText.StartsWith("Ilvy: "), maxFrames: 120));
         Assert.True(run.Host.LogLines.Contains("OutOfReach of: Weathervane"));
+        AssertCommentShown(run, UI_Dialogue.Instance!.QuickCommentText);
         Settle(run, 3);
+        Assert.Equal(0f, run.Comment.Color.A);
 
         Tap(run, "Courtyard/Ledge Crate");
         Assert.True(run.Host.StepUntil(() => UI_Dialogue.Instance!.DialogueIsActive, maxFrames: 1200));
         Assert.Null(run.Navigation.CurrentZoom);
+        AssertCommentShown(run, "Ilvy: Too high for me. Didov could fly up there.");
         Settle(run, 3);
-        UI_PlayerControl.Instance!.SwitchToDidov();
+        run.TapButton("Chapter Canvas/Player Switch/Didov/Button");
         Assert.Equal("Didov", AI_PlayerController.Instance!.Name);
         EnterAndLeave(run, "Courtyard/Ledge Crate");
-        UI_PlayerControl.Instance.SwitchToIlvy();
+        run.TapButton("Chapter Canvas/Player Switch/Ilvy/Button");
+        Assert.Equal("Ilvy", AI_PlayerController.Instance!.Name);
 
         Cross(run, "Courtyard/Workshop Door", "Workshop");
         EnterAndLeave(run, "Workshop/Workbench");
@@ -56,6 +60,15 @@ public sealed class Chapter1PlaythroughTests
         Assert.Equal("Observatory", run.Navigation.CurrentRoom!.Name);
         Assert.Equal("Ilvy", AI_PlayerController.Instance!.Name);
         Assert.Same(run.Navigation.CurrentRoom.GameObject, AI_PlayerController.Instance.Transform.Parent!.GameObject);
+    }
+
+    // A comment fades in over 20 frames and then holds for its time, fully opaque, on the chapter's label.
+    private static void AssertCommentShown(ChapterRun run, string text)
+    {
+        run.Host.StepFrames(20);
+        Assert.Equal(text, run.Comment.Text);
+        Assert.Equal(1f, run.Comment.Color.A);
+        Assert.True(run.Comment.GameObject.ActiveInHierarchy);
     }
 
     private static void EnterAndLeave(ChapterRun run, string path)

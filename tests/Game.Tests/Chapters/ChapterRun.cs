@@ -1,7 +1,10 @@
 using System.Numerics;
 using Ilvy.Engine.Hosting;
+using Ilvy.Engine.Interface;
 using Ilvy.Engine.Rendering;
 using Ilvy.Game.Content;
+using Ilvy.Game.Dialogues;
+using Ilvy.Game.Flow;
 using Ilvy.Game.Navigation;
 
 namespace Ilvy.Game.Tests.Chapters;
@@ -12,12 +15,17 @@ internal sealed class ChapterRun
     public ChapterRun(string scene, string dataDirectory)
     {
         Host = new HeadlessHost(dataDirectory: dataDirectory);
-        GameContent.Install(Host.Runtime, GameContent.FindContentRoot());
+        Interface = GameContent.Install(Host.Runtime, GameContent.FindContentRoot());
         Assert.True(Host.Runtime.Scenes.LoadScene(scene));
         Host.StepFrame();
     }
 
     public HeadlessHost Host { get; }
+
+    public InterfaceSystem Interface { get; }
+
+    /// <summary>The label the quick comments are written on.</summary>
+    public Label Comment => UI_Dialogue.Instance!.NoPathText!;
 
     public NavigationManager Navigation => NavigationManager.Instance!;
 
@@ -30,6 +38,17 @@ internal sealed class ChapterRun
         return new Vector2(p.X, p.Y);
     }
 
-    /// <summary>Runs until the navigation manager has placed the start room and the fader may clear.</summary>
-    public void WaitForStartRoom() => Assert.True(Host.StepUntil(() => Navigation.CurrentRoom != null && !Navigation.IsNavigating(), maxFrames: 1200));
+    /// <summary>Runs until the navigation manager has placed the start room and the fader has cleared (it holds presses until then).</summary>
+    public void WaitForStartRoom() =>
+        Assert.True(Host.StepUntil(() => Navigation.CurrentRoom != null && !Navigation.IsNavigating() && FadeManager.Instance!.IsClear, maxFrames: 1200));
+
+    /// <summary>Taps the middle of the interface element at <paramref name="path"/>, which must be on screen and not covered.</summary>
+    public void TapButton(string path)
+    {
+        var element = Host.Find(path);
+        Assert.True(element.ActiveInHierarchy, $"{path} is not shown.");
+        var centre = element.GetComponent<RectTransform>()!.ScreenBounds.Center;
+        Assert.Same(element, Interface.Raycaster.Raycast(centre));
+        Host.Tap(centre);
+    }
 }

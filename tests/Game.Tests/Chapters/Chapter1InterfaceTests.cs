@@ -1,0 +1,98 @@
+using System.Numerics;
+using Ilvy.Engine.Interface;
+using Ilvy.Engine.Text;
+using Ilvy.Game.Audio;
+using Ilvy.Game.Flow;
+using Ilvy.Game.Interaction;
+using Ilvy.Game.Navigation;
+
+namespace Ilvy.Game.Tests.Chapters;
+
+/// <summary>What the first chapter shows besides its rooms: the fader, the cursors, the notice board's code and the room music.</summary>
+public sealed class Chapter1InterfaceTests
+{
+    private const string Scene = "Chapter1_LanternWorkshop";
+
+    private static ChapterRun NewRun() => new(Scene, Path.Combine(Path.GetTempPath(), "ilvy-ch1ui-" + Guid.NewGuid().ToString("N")));
+
+    [Fact]
+    public void The_fader_covers_and_holds_presses_through_the_start_sequence_and_a_portal_and_clears_between()
+    {
+        var run = NewRun();
+        var fader = FadeManager.Instance!;
+        var black = fader.ImageToFade!;
+        var middle = new Vector2(640f, 360f);
+        run.Host.StepSeconds(3);
+        Assert.True(fader.IsBlack);
+        Assert.Equal(1f, black.Color.A);
+        Assert.Same(black.GameObject, run.Interface.Raycaster.Raycast(middle));
+
+        run.WaitForStartRoom();
+        Assert.Equal(0f, black.Color.A);
+        Assert.NotSame(black.GameObject, run.Interface.Raycaster.Raycast(middle));
+
+        run.Navigation.NavigateWithPortal(run.Host.Find("Courtyard/Workshop Door").GetComponent<Portal>()!);
+        Assert.True(run.Host.StepUntil(() => fader.IsBlack, maxFrames: 120));
+        Assert.Same(black.GameObject, run.Interface.Raycaster.Raycast(middle));
+        Assert.True(run.Host.StepUntil(() => fader.IsClear, maxFrames: 600));
+        Assert.Equal("Workshop", run.Navigation.CurrentRoom!.Name);
+    }
+
+    [Fact]
+    public void A_reloaded_chapter_keeps_the_first_fader()
+    {
+        var run = NewRun();
+        var fader = FadeManager.Instance!;
+        run.WaitForStartRoom();
+        Assert.True(run.Host.Runtime.Scenes.LoadScene(Scene));
+        run.Host.StepFrames(2);
+        Assert.Same(fader, FadeManager.Instance);
+        Assert.Single(run.Host.Runtime.FindObjectsOfType<FadeManager>(includeInactive: true));
+        run.WaitForStartRoom();
+    }
+
+    [Theory]
+    [InlineData("Courtyard/Notice Board", true)]
+    [InlineData("Courtyard/Workshop Door", true)]
+    [InlineData("Courtyard/Yard", false)]
+    public void The_cursor_changes_over_interactable_objects(string path, bool interactable)
+    {
+        var run = NewRun();
+        run.WaitForStartRoom();
+        var handler = ScenePointerHandler.Instance!;
+        Assert.NotNull(handler.DefaultCursor?.Texture);
+        Assert.NotNull(handler.InteractableCursor?.Texture);
+        var offset = path.EndsWith("Door") ? new Vector3(0, 1.1f, 0) : Vector3.Zero;
+        run.Host.MovePointer(run.ScreenOf(run.Host.Find(path).Transform.Position + offset));
+        run.Host.StepFrame();
+        Assert.Same(interactable ? handler.InteractableCursor : handler.DefaultCursor, run.Interface.Cursor);
+    }
+
+    [Fact]
+    public void The_notice_board_shows_the_keypad_code_within_its_paper()
+    {
+        var run = NewRun();
+        var text = run.Host.Find("Courtyard/Notice Board/Keypad Code").GetComponent<TextMesh>()!;
+        Assert.Contains("4 1 7 2", text.Text);
+        var layout = text.Layout(run.Interface.Fonts);
+        Assert.True(layout.Width > 0.3f && layout.Width < 0.9f, $"The code is {layout.Width} wide.");
+        Assert.True(layout.Height > 0.1f && layout.Height < 0.6f, $"The code is {layout.Height} high.");
+    }
+
+    [Fact]
+    public void Every_room_plays_a_theme_of_its_own()
+    {
+        var run = NewRun();
+        run.WaitForStartRoom();
+        var music = run.Host.Runtime.FindObjectsOfType<RoomMusicManager>()[0];
+        var clips = new HashSet<string>();
+        foreach (var room in run.Navigation.Rooms)
+        {
+            run.Navigation.SetActiveRoom(room);
+            run.Host.StepFrames(2);
+            Assert.Same(room.GetComponent<GenericSounds>(), music.CurrentSound);
+            Assert.True(music.CurrentSound!.IsSequenceActive);
+            Assert.True(clips.Add(music.CurrentSound.AudioClipList[0].Audio!.Name), $"{room.Name} shares its music.");
+        }
+    }
+}
