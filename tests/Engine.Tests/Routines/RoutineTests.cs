@@ -150,7 +150,8 @@ public sealed class RoutineTests
         Assert.True(SpinWait.SpinUntil(() => work.IsCompleted, TimeSpan.FromSeconds(30)));
         Assert.Empty(runner.Steps);
 
-        Assert.True(host.StepUntil(() => runner.Steps.Count > 0, maxFrames: 100));
+        // The continuation is posted from a worker thread just after the work completes, so wait in real time.
+        Assert.True(host.StepUntil(() => runner.Steps.Count > 0, TimeSpan.FromSeconds(30)));
         Assert.Equal(runner.CallerThread, runner.ResumedThread);
         Assert.Equal(Environment.CurrentManagedThreadId, runner.ResumedThread);
         Assert.True(pending.IsCompletedSuccessfully);
