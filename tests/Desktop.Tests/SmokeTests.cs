@@ -63,6 +63,30 @@ public sealed class SmokeTests : IDisposable
         Assert.Contains("Stopped after 20 frames.", LogText);
     }
 
+    [SkippableFact]
+    public void APlayerGoesFromTheSplashThroughTheMenusPlayButtonIntoTheFirstChapter()
+    {
+        // A scripted session at 60 frames per second: the splash runs its 6 s, then one click on Play (its
+        // centre at 1280x720, bottom-left origin), then the chapter loads behind the fader.
+        var script = new List<string> { "ilvy-input 1", "screen 1280 720 96" };
+        for (var frame = 1; frame <= 600; frame++)
+        {
+            script.Add($"frame {frame} 0.016666666666666666");
+            if (frame == 430) script.Add($"move {frame} 246 402");
+            if (frame == 432) script.Add($"down {frame} Left");
+            if (frame == 434) script.Add($"up {frame} Left");
+        }
+        File.WriteAllLines(Path.Combine(m_folder, "play.txt"), script);
+
+        RunWindowed("--replay", "play.txt", "--frames", "600");
+
+        var log = LogText;
+        var splash = log.IndexOf("Loaded scene \"SplashScene\".", StringComparison.Ordinal);
+        var menu = log.IndexOf("Loaded scene \"MainMenu\".", StringComparison.Ordinal);
+        var chapter = log.IndexOf("Loaded scene \"Chapter1_LanternWorkshop\".", StringComparison.Ordinal);
+        Assert.True(splash >= 0 && menu > splash && chapter > menu, log);
+    }
+
     [Fact]
     public void TheShippedContentPassesTheContentCheck()
     {
