@@ -63,8 +63,11 @@ public abstract class EngineObject
     /// <summary>Negation of <see cref="op_Equality"/>.</summary>
     public static bool operator !=(EngineObject? a, EngineObject? b) => !(a == b);
 
-    /// <inheritdoc />
-    public override bool Equals(object? obj) => obj is EngineObject other ? this == other : obj is null && IsDestroyed;
+    /// <summary>
+    /// Identity, so hash sets and dictionaries of objects stay consistent after destruction; only comparing a
+    /// destroyed object with null says "equal", as <c>==</c> does.
+    /// </summary>
+    public override bool Equals(object? obj) => ReferenceEquals(this, obj) || (obj is null && IsDestroyed);
 
     /// <inheritdoc />
     public override int GetHashCode() => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(this);
