@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ilvy.Engine.Core;
+using Ilvy.Engine.Hosting;
 using Ilvy.Engine.Physics;
 using Ilvy.Game.Interaction;
 using Ilvy.Game.Navigation;
@@ -74,11 +75,14 @@ internal static class PhysRig
     }
 
     /// <summary>Presses at <paramref name="from"/>, moves to <paramref name="to"/> in steps, holds for <paramref name="holdSeconds"/>, releases.</summary>
-    public static void Drag(ExploreWorld world, Vector3 from, Vector3 to, double holdSeconds = 1.0)
+    public static void Drag(ExploreWorld world, Vector3 from, Vector3 to, double holdSeconds = 1.0) =>
+        Drag(world.Host, world.ScreenOf, from, to, holdSeconds);
+
+    /// <summary>The same drag in any headless run, with <paramref name="screenOf"/> placing world points on the screen.</summary>
+    public static void Drag(HeadlessHost host, Func<Vector3, Vector2> screenOf, Vector3 from, Vector3 to, double holdSeconds = 1.0)
     {
-        var host = world.Host;
-        var start = world.ScreenOf(from);
-        var end = world.ScreenOf(to);
+        var start = screenOf(from);
+        var end = screenOf(to);
         host.MovePointer(start);
         host.PointerDown();
         host.StepFrame();
