@@ -237,6 +237,7 @@ public sealed class InteractablePhys : Interactable
         base.Awake();
         m_rb = GetComponent<Rigidbody>();
         m_joint = GetComponent<ConfigurableJoint>();
+        if (m_rb == null) Runtime?.Log.Error($"InteractablePhys on '{Transform.HierarchyPath}' has no Rigidbody; the pointer cannot move it.");
     }
 
     /// <summary>Frozen, with its value held, until it is touched or a snap pulls it.</summary>

@@ -93,7 +93,12 @@ public sealed class SignalCombo : SignalSourceBase
     {
         base.Awake();
         foreach (var source in m_sources)
+        {
             source.ProviderSignalSource = source.Provider == null ? null : source.Provider!.GetComponent<SignalSourceBase>();
+            // A source that can never be read keeps the combo unsolved for good; say so once instead of failing silently.
+            if (source.ProviderSignalSource == null)
+                Runtime?.Log.Error($"SignalCombo on '{Transform.HierarchyPath}': a source has {(source.Provider == null ? "no provider" : "no signal on '" + source.Provider!.Name + "'")}; the combination can never hold.");
+        }
     }
 
     /// <inheritdoc />

@@ -111,4 +111,14 @@ public sealed class SignalComboTests
         Assert.Equal(1, rig.TrueEvents);
         Assert.Equal(0, rig.SolvedSounds);
     }
+
+    [Fact]
+    public void A_source_without_a_signal_is_reported_and_keeps_the_combo_unsolved()
+    {
+        var rig = new ComboRig(configure: c => c.Sources.Add(new SignalCombo.Source { Provider = new Engine.Core.GameObject("Plain Rock") }));
+        Assert.True(rig.World.Host.LogLines.Contains("no signal on 'Plain Rock'"));
+        rig.A.Value = rig.B.Value = 1f;
+        rig.World.Host.StepFrames(2);
+        Assert.False(rig.Combo.IsSolved);
+    }
 }
