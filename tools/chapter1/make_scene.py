@@ -136,7 +136,7 @@ def character(w, ind, room, name, pos, yaw, take_control, follow):
     w.line(ind + 3, "name: Figure")
 
 
-def room(w, name, start, floor_mat, floor_size, things, zooms, portals):
+def room(w, name, start, floor_mat, floor_size, things, zooms, portals, extra=None):
     x = ROOM_X[name]
     w.line(1, "- name: %s" % name)
     w.line(2, "position: [%g, 0, 0]" % x)
@@ -159,8 +159,98 @@ def room(w, name, start, floor_mat, floor_size, things, zooms, portals):
         zoom(w, 3, name, *z)
     for p in portals:
         portal(w, 3, name, *p)
+    if extra:
+        extra(w, 3)
     character(w, 3, name, "Ilvy", [-1.2, 0, -2.2], 160, True, "Didov")
     character(w, 3, name, "Didov", [-2.2, 0, -2.8], 150, False, "Ilvy")
+
+
+# The courtyard gate: a lever slid to the right end of its rail (a slider joint) and a dial turned a quarter
+# turn to the left (a hinge joint) together open the gate in the right wall. The lever starts in the middle of
+# its rail because a joint's limits count either way from the pose it starts in.
+GATE_PUZZLE = "records/chapter1/PuzzleCourtyardGate.yaml"
+LEVER_AT = [2.75, 1.3, -0.3]
+LEVER_TRAVEL = 0.22
+DIAL_AT = [3.3, 0.95, -0.3]
+DIAL_RADIUS = 0.16
+
+
+def rel(a, b):
+    return [a[i] - b[i] for i in range(3)]
+
+
+def phys_body(w, ind, name, pos, collider, body, joint, phys):
+    """A physical object on the Interactable layer: its collider, rigid body, joint and InteractablePhys."""
+    w.line(ind, "- name: %s" % name)
+    w.line(ind + 1, "layer: 8")
+    w.line(ind + 1, "position: %s" % vec(pos))
+    w.line(ind + 1, "components:")
+    for kind, fields in (("BoxCollider", collider), ("Rigidbody", body), ("ConfigurableJoint", joint), ("InteractablePhys", phys)):
+        w.line(ind + 2, "- type: %s" % kind)
+        for key, value in fields:
+            w.line(ind + 3, "%s: %s" % (key, value))
+    w.line(ind + 1, "children:")
+
+
+def courtyard_gate(w, ind):
+    panel = [3.0, 0, -0.2]
+    w.line(ind, "- name: Gate Panel")
+    w.line(ind + 1, "position: %s" % vec(panel))
+    w.line(ind + 1, "children:")
+    shape(w, ind + 2, "Panel Post", "Cylinder", "DarkWood", [0, 0.45, 0.05], [0.1, 0.45, 0.1])
+    shape(w, ind + 2, "Panel Board", "Cube", "LeverIron", [0, 1.1, 0.05], [1.0, 0.75, 0.06])
+    shape(w, ind + 2, "Lever Rail", "Cube", "Copper", rel([LEVER_AT[0], LEVER_AT[1], panel[2]], panel), [2 * LEVER_TRAVEL + 0.2, 0.04, 0.02])
+    point(w, ind + 2, "Lever Off Mark", rel([LEVER_AT[0] - LEVER_TRAVEL] + LEVER_AT[1:], panel))
+    point(w, ind + 2, "Lever On Mark", rel([LEVER_AT[0] + LEVER_TRAVEL] + LEVER_AT[1:], panel))
+    point(w, ind + 2, "Dial Mark", rel([DIAL_AT[0] - DIAL_RADIUS] + DIAL_AT[1:], panel))
+    shape(w, ind + 2, "Dial Mark Dot", "Sphere", "Flame", rel([DIAL_AT[0] - DIAL_RADIUS - 0.08, DIAL_AT[1], -0.27], panel), [0.05, 0.05, 0.02])
+    shape(w, ind + 2, "Lever On Dot", "Sphere", "Flame", rel([LEVER_AT[0] + LEVER_TRAVEL, LEVER_AT[1] + 0.1, -0.27], panel), [0.05, 0.05, 0.02])
+    lever_path = "Courtyard/Gate Panel/Gate Lever"
+    phys_body(w, ind + 2, "Gate Lever", rel(LEVER_AT, panel),
+              [("Size", "[0.16, 0.16, 0.16]")],
+              [("Mass", "1")],
+              [("XMotion", "Limited"), ("YMotion", "Locked"), ("ZMotion", "Locked"), ("AngularXMotion", "Locked"),
+               ("AngularYMotion", "Locked"), ("AngularZMotion", "Locked"), ("LinearLimit", "%g" % LEVER_TRAVEL)],
+              [("m_Type", "Linear"), ("PrimaryLocalAxis", "X"), ("m_EnableLimits", "true"), ("AddDragWhenManipulating", "true"),
+               ("MeasurePoint", "{object: %s/Lever Measure}" % lever_path),
+               ("ValuePoints", "[{transform: {object: Courtyard/Gate Panel/Lever Off Mark}, value: 0}, {transform: {object: Courtyard/Gate Panel/Lever On Mark}, value: 1}]")])
+    point(w, ind + 4, "Lever Measure", [0, 0, 0])
+    shape(w, ind + 4, "Lever Knob", "Cube", "LeverKnob", [0, 0, 0], [0.16, 0.16, 0.16])
+    dial_path = "Courtyard/Gate Panel/Gate Dial"
+    phys_body(w, ind + 2, "Gate Dial", rel(DIAL_AT, panel),
+              [("Size", "[%g, %g, 0.08]" % (2 * DIAL_RADIUS + 0.04, 2 * DIAL_RADIUS + 0.04))],
+              [("Mass", "1"), ("UseGravity", "false"), ("AngularDrag", "5")],
+              [("Axis", "[0, 0, 1]"), ("SecondaryAxis", "[0, 1, 0]"), ("XMotion", "Locked"), ("YMotion", "Locked"), ("ZMotion", "Locked"),
+               ("AngularXMotion", "Limited"), ("LowAngularXLimit", "-90"), ("HighAngularXLimit", "90"),
+               ("AngularYMotion", "Locked"), ("AngularZMotion", "Locked")],
+              [("m_Type", "AngularFace"), ("PrimaryLocalAxis", "Z"), ("ProgressMultiplier", "4"),
+               ("MeasurePoint", "{object: %s/Dial Tip}" % dial_path),
+               ("ValuePoints", "[{transform: {object: Courtyard/Gate Panel/Dial Mark}, value: 1}]")])
+    point(w, ind + 4, "Dial Tip", [0, DIAL_RADIUS, 0])
+    shape(w, ind + 4, "Dial Face", "Cylinder", "Copper", [0, 0, 0], [2 * DIAL_RADIUS, 0.03, 2 * DIAL_RADIUS], [90, 0, 0])
+    shape(w, ind + 4, "Dial Needle", "Cube", "LeverKnob", [0, DIAL_RADIUS * 0.55, -0.04], [0.04, DIAL_RADIUS * 1.1, 0.02])
+
+    w.line(ind, "- name: Gate")
+    w.line(ind + 1, "position: [4.42, 0, 1.0]")
+    w.line(ind + 1, "children:")
+    shape(w, ind + 2, "Gate Closed", "Cube", "DarkWood", [0, 1.1, 0], [0.12, 2.2, 1.4])
+    w.line(ind + 2, "- name: Gate Open")
+    w.line(ind + 3, "active: false")
+    w.line(ind + 3, "children:")
+    shape(w, ind + 4, "Gate Raised", "Cube", "DarkWood", [0, 2.75, 0], [0.12, 0.9, 1.4])
+    shape(w, ind + 4, "Garden Beyond", "Cube", "Leaves", [0.01, 1.1, 0], [0.1, 2.2, 1.4])
+    shape(w, ind + 2, "Gate Frame", "Cube", "Copper", [-0.02, 2.3, 0], [0.16, 0.16, 1.6])
+
+    w.line(ind, "- name: Gate Combo")
+    w.line(ind + 1, "components:")
+    w.line(ind + 2, "- type: SignalCombo")
+    w.line(ind + 3, "PuzzleAssetReference: {asset: %s}" % GATE_PUZZLE)
+    w.line(ind + 3, "m_sources:")
+    for path in (lever_path, dial_path):
+        w.line(ind + 4, "- {Provider: {object: %s}, RequiredValue: 1}" % path)
+    w.line(ind + 3, "m_TrueEvent:")
+    w.line(ind + 4, "- {object: Courtyard/Gate/Gate Closed, method: SetActive, arg: false}")
+    w.line(ind + 4, "- {object: Courtyard/Gate/Gate Open, method: SetActive, arg: true}")
 
 
 def rect(w, ind, anchor_min, anchor_max, pivot, pos, size):
@@ -332,6 +422,7 @@ def write_scene(path):
     w.line(4, "GlobalAudio: {object: Interface Sounds, component: AudioSource}")
     w.line(4, "NavigateRoomClip: {asset: audio/Chime.wav}")
     w.line(4, "NavigateZoomClip: {asset: audio/Chime.wav}")
+    w.line(4, "SolvedClip: {asset: audio/Chime.wav}")
     # One walkable surface for the whole chapter: each room's floor is an island of its own.
     w.line(1, "- name: Walkable")
     w.line(2, "components:")
@@ -367,7 +458,7 @@ def write_scene(path):
         ("Workshop Door", [-1.6, 0, 4.4], "Workshop/Courtyard Door", [0, 0, -1.0],
          [("Workshop Door Leaf", "Cube", "DarkWood", [-1.6, 1.1, 4.42], [1.3, 2.2, 0.12]),
           ("Workshop Door Arch", "Cube", "Copper", [-1.6, 2.3, 4.4], [1.6, 0.2, 0.3])]),
-    ])
+    ], courtyard_gate)
     room(w, "Workshop", False, "Planks", 6.2, walls("Plaster", trim) + [
         ("Rafter", "Cube", "DarkWood", [0, 3.0, 1], [9, 0.2, 0.25]),
         ("Barrel", "Cylinder", "CrateWood", [3.6, 0.5, -2.4], [0.7, 0.5, 0.7]),
