@@ -13,8 +13,7 @@ internal sealed class ParticleDrawer
     /// <summary>Draws the particles of <paramref name="runtime"/>'s systems as seen by <paramref name="view"/>; call between BeginMode3D and EndMode3D.</summary>
     public void Draw(EngineRuntime runtime, Camera3D view, Texture2D texture)
     {
-        m_systems.Clear();
-        m_systems.AddRange(runtime.FindObjectsOfType<ParticleSystem>());
+        runtime.FindObjectsOfType(m_systems);
         if (m_systems.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
