@@ -122,9 +122,16 @@ public sealed class EngineRuntime
         if (system is IAnimationStep a) m_animation.Remove(a);
     }
 
-    /// <summary>The first registered subsystem of type <typeparamref name="T"/>, or null.</summary>
+    /// <summary>The first registered subsystem of type <typeparamref name="T"/>, or null. Allocates nothing, so per-frame callers may use it.</summary>
     public T? GetSystem<T>() where T : class, IRuntimeSystem
-        => m_physics.OfType<T>().FirstOrDefault() ?? m_inputDispatch.OfType<T>().FirstOrDefault() ?? m_animation.OfType<T>().FirstOrDefault();
+        => FirstOf<T, IPhysicsStep>(m_physics) ?? FirstOf<T, IInputDispatch>(m_inputDispatch) ?? FirstOf<T, IAnimationStep>(m_animation);
+
+    private static T? FirstOf<T, TList>(List<TList> systems) where T : class
+    {
+        foreach (var system in systems)
+            if (system is T found) return found;
+        return null;
+    }
 
     /// <summary>
     /// The runtime's one instance of <typeparamref name="T"/> (a shared library, a subsystem), made on first use.
