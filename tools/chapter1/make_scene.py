@@ -503,6 +503,27 @@ def write_scene(path):
         f.write("\n".join(w.lines) + "\n")
 
 
+def limb(name, position, limb_position, scale, material):
+    """One of a figure's arms or legs: a pivot object with a capsule limb hanging from it."""
+    return f"""      - name: {name}
+        position: {position}
+        children:
+          - name: Limb
+            position: {limb_position}
+            scale: {scale}
+            components: [{{type: MeshFilter, Primitive: Capsule}}, {{type: MeshRenderer, SharedMaterial: {{asset: materials/{material}.material.yaml}}}}]
+"""
+
+
+# Ilvy's arms and legs: (name, pivot, limb offset, limb scale, material).
+ILVY_LIMBS = [
+    ("ArmL", "[-0.27, 0.8, 0]", "[0, -0.2, 0]", "[0.12, 0.2, 0.12]", "IlvyCoat"),
+    ("ArmR", "[0.27, 0.8, 0]", "[0, -0.2, 0]", "[0.12, 0.2, 0.12]", "IlvyCoat"),
+    ("LegL", "[-0.11, 0.36, 0]", "[0, -0.18, 0]", "[0.13, 0.18, 0.13]", "IlvyBoots"),
+    ("LegR", "[0.11, 0.36, 0]", "[0, -0.18, 0]", "[0.13, 0.18, 0.13]", "IlvyBoots"),
+]
+
+
 FIGURES = {
     "Ilvy": """# Ilvy's figure: capsule body and limbs, sphere head with eyes facing +Z (the way she walks).
 objects:
@@ -532,35 +553,8 @@ objects:
             position: [0, -0.55, 0]
             scale: [1.05, 0.25, 1.05]
             components: [{type: MeshFilter, Primitive: Cylinder}, {type: MeshRenderer, SharedMaterial: {asset: materials/Book.material.yaml}}]
-      - name: ArmL
-        position: [-0.27, 0.8, 0]
-        children:
-          - name: Limb
-            position: [0, -0.2, 0]
-            scale: [0.12, 0.2, 0.12]
-            components: [{type: MeshFilter, Primitive: Capsule}, {type: MeshRenderer, SharedMaterial: {asset: materials/IlvyCoat.material.yaml}}]
-      - name: ArmR
-        position: [0.27, 0.8, 0]
-        children:
-          - name: Limb
-            position: [0, -0.2, 0]
-            scale: [0.12, 0.2, 0.12]
-            components: [{type: MeshFilter, Primitive: Capsule}, {type: MeshRenderer, SharedMaterial: {asset: materials/IlvyCoat.material.yaml}}]
-      - name: LegL
-        position: [-0.11, 0.36, 0]
-        children:
-          - name: Limb
-            position: [0, -0.18, 0]
-            scale: [0.13, 0.18, 0.13]
-            components: [{type: MeshFilter, Primitive: Capsule}, {type: MeshRenderer, SharedMaterial: {asset: materials/IlvyBoots.material.yaml}}]
-      - name: LegR
-        position: [0.11, 0.36, 0]
-        children:
-          - name: Limb
-            position: [0, -0.18, 0]
-            scale: [0.13, 0.18, 0.13]
-            components: [{type: MeshFilter, Primitive: Capsule}, {type: MeshRenderer, SharedMaterial: {asset: materials/IlvyBoots.material.yaml}}]
-""",
+"""
+    + "".join(limb(*args) for args in ILVY_LIMBS),
     "Didov": """# Didov's figure: a round teal flyer hovering above his walking point, with wings, a beak and eyes facing +Z.
 objects:
   - name: Figure
