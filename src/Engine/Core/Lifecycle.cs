@@ -12,9 +12,9 @@ namespace Ilvy.Engine.Core;
 internal sealed class Lifecycle
 {
     private readonly EngineRuntime m_runtime;
-    private readonly BehaviourList m_fixedUpdates = new();
-    private readonly BehaviourList m_updates = new();
-    private readonly BehaviourList m_lateUpdates = new();
+    private readonly ComponentRoster<Behaviour> m_fixedUpdates = new();
+    private readonly ComponentRoster<Behaviour> m_updates = new();
+    private readonly ComponentRoster<Behaviour> m_lateUpdates = new();
     private readonly List<Behaviour> m_startQueue = new();
     private long m_nextSequence;
 
@@ -148,7 +148,7 @@ internal sealed class Lifecycle
         m_lateUpdates.Compact();
     }
 
-    private void RunHook(BehaviourList list, Action<Behaviour> hook, string name)
+    private void RunHook(ComponentRoster<Behaviour> list, Action<Behaviour> hook, string name)
     {
         // Behaviours woken during the loop are appended; they have not started, so the state check skips them.
         for (var i = 0; i < list.Count; i++)

@@ -1,3 +1,4 @@
+using Ilvy.Engine.Core;
 using Ilvy.Engine.Hosting;
 
 namespace Ilvy.Engine.Particles;
