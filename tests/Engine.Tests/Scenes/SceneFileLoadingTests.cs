@@ -145,8 +145,8 @@ public sealed class SceneFileLoadingTests
     {
         using var content = new TempContent()
             .Write("scenes/build.yaml", "scenes: [Room, BadSyntax, BadCall]\n")
-            .Write("scenes/BadSyntax.scene.yaml", "objects:\n  - name: A\n    components:\n      - type: Lamp\n        Intensity: [1, 2\n")
-            .Write("scenes/BadCall.scene.yaml", "objects:\n  - name: A\n    components:\n      - type: Door\n        OnOpen:\n          - {object: A, method: Explode}\n");
+            .Write("scenes/BadSyntax.scene.yaml", "format: 1\nobjects:\n  - name: A\n    components:\n      - type: Lamp\n        Intensity: [1, 2\n")
+            .Write("scenes/BadCall.scene.yaml", "format: 1\nobjects:\n  - name: A\n    components:\n      - type: Door\n        OnOpen:\n          - {object: A, method: Explode}\n");
         var host = ContentFixtures.Host(out _, content.Root);
         ContentFixtures.Load(host, "Room");
         var door = host.Find("Room/Door");
@@ -158,11 +158,11 @@ public sealed class SceneFileLoadingTests
         Assert.True(host.StepUntil(() => op.IsDone, TimeSpan.FromSeconds(30)));
         host.StepFrame();
 
-        Assert.Equal("scenes/BadCall.scene.yaml:6: Door.OnOpen[0]: GameObject has no public method \"Explode\"", op.Error);
+        Assert.Equal("scenes/BadCall.scene.yaml:7: Door.OnOpen[0]: GameObject has no public method \"Explode\"", op.Error);
         Assert.Equal(new[]
         {
-            "Scene \"BadSyntax\" couldn't be loaded: scenes/BadSyntax.scene.yaml:6: YAML syntax error: "
-                + "While parsing a flow sequence, did not find expected ',' or ']'. (is the bracket opened on line 5 closed?)",
+            "Scene \"BadSyntax\" couldn't be loaded: scenes/BadSyntax.scene.yaml:7: YAML syntax error: "
+                + "While parsing a flow sequence, did not find expected ',' or ']'. (is the bracket opened on line 6 closed?)",
             "Scene \"BadCall\" couldn't be loaded: " + op.Error,
         }, host.LogLines.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message));
         Assert.Equal(new[] { "Room" }, host.Runtime.Scenes.LoadedScenes.Select(s => s.Name));

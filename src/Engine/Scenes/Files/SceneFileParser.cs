@@ -16,9 +16,13 @@ namespace Ilvy.Engine.Scenes.Files;
 internal sealed class SceneFileParser
 {
     /// <summary>What the top of a scene or prefab file must be.</summary>
-    public const string TopLevelExpectation = "a mapping with \"objects:\", the list of root objects";
+    public const string TopLevelExpectation = "a mapping with \"format: 1\" and \"objects:\", the list of root objects";
 
-    private static readonly string[] s_topKeys = { "objects" };
+    /// <summary>The version of the scene and prefab format this loader reads, written first in every file as <c>format: 1</c>.</summary>
+    public const int FormatVersion = 1;
+
+    private const string FormatKey = "format";
+    private static readonly string[] s_topKeys = { FormatKey, "objects" };
     private static readonly string[] s_objectKeys = { "name", "layer", "active", "position", "rotation", "scale", "components", "children" };
     private static readonly string[] s_instanceKeys = { "prefab", "name", "layer", "active", "position", "rotation", "scale", "overrides" };
     private static readonly string[] s_componentKeys = { "type", "enabled" };
@@ -43,6 +47,7 @@ internal sealed class SceneFileParser
     public static ScopePlan Parse(AssetDatabase assets, string file, YamlMappingNode root, bool isPrefab, CancellationToken cancellation)
     {
         var parser = new SceneFileParser(assets, file, cancellation);
+        CheckFormat(file, root);
         CheckKeys(file, root, s_topKeys, "at the top of the file");
         var objects = root.Children.TryGetValue("objects", out var o) ? o : throw new ContentException(file, root.Line(), $"expected {TopLevelExpectation}");
         var list = objects.IsNull() ? new YamlSequenceNode() : objects.ExpectSequence(file, "a list of objects");
@@ -51,6 +56,20 @@ internal sealed class SceneFileParser
             throw new ContentException(file, objects.Line(), $"a prefab has exactly one root object, found {parser.m_scope.Roots.Count}");
         parser.ReadFields();
         return parser.m_scope;
+    }
+
+    /// <summary>
+    /// The first entry must be <c>format: 1</c>: a file written for another version of the format is refused
+    /// before any of its content is read as ours.
+    /// </summary>
+    private static void CheckFormat(string file, YamlMappingNode root)
+    {
+        var expected = $"\"{FormatKey}: {FormatVersion}\"";
+        var (key, value) = root.Children.Count > 0 ? root.Children.First() : default;
+        if (key is not YamlScalarNode { Value: FormatKey })
+            throw new ContentException(file, root.Line(), $"expected {expected} as the first line of the file");
+        if (value is not YamlScalarNode { Value: { } text } || text != FormatVersion.ToString(System.Globalization.CultureInfo.InvariantCulture))
+            throw new ContentException(file, value.Line(), $"format {value.Describe()} is not a version this game reads; expected {expected}");
     }
 
     private ObjectPlan ReadObject(YamlNode node)

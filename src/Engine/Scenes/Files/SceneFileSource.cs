@@ -13,6 +13,7 @@ namespace Ilvy.Engine.Scenes.Files;
 /// <remarks>
 /// A scene file (a prefab file is the same, with exactly one root object):
 /// <code>
+/// format: 1                         # first line: the version of the format the file is written in
 /// objects:                          # the roots, in order
 ///   - name: Door                    # required; paths are made of names: "Room/Door/Handle"
 ///     layer: 8                      # 0 to 31, default 0
