@@ -131,6 +131,7 @@ public sealed class AssetDatabase
     {
         var file = ContentFiles.Normalize(path, out var problem) ?? throw at.Error(problem);
         if (!File.Exists(FullPath(file))) throw at.Error($"asset file \"{file}\" does not exist");
+        if (!ContentFiles.StaysInside(ContentRoot, FullPath(file))) throw at.Error(ContentFiles.OutsideProblem(file));
         return file;
     }
 
@@ -179,7 +180,7 @@ public sealed class AssetDatabase
     {
         var prefab = new Prefab { Name = ContentFiles.NameOf(file), SourceFile = file };
         entry.Asset = prefab;
-        var root = YamlFile.LoadMapping(FullPath(file), file, SceneFileParser.TopLevelExpectation);
+        var root = YamlFile.LoadMapping(ContentRoot, file, SceneFileParser.TopLevelExpectation);
         prefab.Scope = SceneFileParser.Parse(this, file, root, isPrefab: true, CancellationToken.None);
     }
 

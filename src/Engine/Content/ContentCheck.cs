@@ -1,5 +1,6 @@
 using Ilvy.Engine.Physics;
 using System.Reflection;
+using Ilvy.Engine.Content.Yaml;
 using Ilvy.Engine.Scenes;
 using Ilvy.Engine.Scenes.Files;
 
@@ -15,13 +16,14 @@ namespace Ilvy.Engine.Content;
 public static class ContentCheck
 {
     /// <summary>Checks <paramref name="contentRoot"/> with the component and asset classes of <paramref name="assemblies"/> and the binary loaders of <paramref name="factories"/>.</summary>
-    public static IReadOnlyList<string> Run(string contentRoot, IEnumerable<Assembly> assemblies, AssetFactories? factories = null)
+    public static ContentReport Run(string contentRoot, IEnumerable<Assembly> assemblies, AssetFactories? factories = null)
         => Run(new AssetDatabase(contentRoot, new ContentTypes(assemblies), factories));
 
     /// <summary>Checks the content folder of <paramref name="assets"/>. Call from one thread at a time.</summary>
-    public static IReadOnlyList<string> Run(AssetDatabase assets)
+    public static ContentReport Run(AssetDatabase assets)
     {
         var errors = new List<string>();
+        var warnings = new List<string>();
         void Report(string message)
         {
             if (!errors.Contains(message)) errors.Add(message);
@@ -49,16 +51,16 @@ public static class ContentCheck
             }
             Guard(Report, file, () => CheckFile(assets, file));
         }
-        return errors;
+        return new ContentReport(errors, warnings);
     }
 
     private static void CheckSettings(AssetDatabase assets, string file)
     {
         if (file != LayerSettings.RelativePath) throw new ContentException(file, 0, "no setting of the game is kept in this file");
-        using var reader = new StreamReader(assets.FullPath(file));
+        var text = YamlFile.ReadText(assets.ContentRoot, file);
         try
         {
-            LayerSettings.Parse(reader, file);
+            LayerSettings.Parse(new StringReader(text), file);
         }
         catch (Exception e) when (e is LayerSettingsException or YamlDotNet.Core.YamlException)
         {

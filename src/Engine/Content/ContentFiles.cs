@@ -72,6 +72,64 @@ public static class ContentFiles
         return string.Join('/', kept);
     }
 
+    /// <summary>
+    /// The full path of <paramref name="relativePath"/> in <paramref name="contentRoot"/>; throws a
+    /// <see cref="ContentException"/> when a symbolic link along it leads out of the content folder.
+    /// </summary>
+    public static string FullPathInside(string contentRoot, string relativePath)
+    {
+        var fullPath = Path.Combine(contentRoot, relativePath);
+        return StaysInside(contentRoot, fullPath)
+            ? fullPath
+            : throw new Scenes.ContentException(relativePath, 0, OutsideProblem(relativePath));
+    }
+
+    /// <summary>The message for a file that a symbolic link takes out of the content folder.</summary>
+    public static string OutsideProblem(string relativePath) => $"\"{relativePath}\" leads out of the content folder through a symbolic link";
+
+    /// <summary>
+    /// True when <paramref name="fullPath"/>, with every symbolic link along it followed, lies inside
+    /// <paramref name="contentRoot"/> (itself resolved the same way). A link that cannot be followed (a loop) counts as outside.
+    /// </summary>
+    public static bool StaysInside(string contentRoot, string fullPath)
+    {
+        var root = ResolveLinks(contentRoot);
+        var file = ResolveLinks(fullPath);
+        if (root is null || file is null) return false;
+        var prefix = root.EndsWith(Path.DirectorySeparatorChar) ? root : root + Path.DirectorySeparatorChar;
+        return file.StartsWith(prefix, OperatingSystem.IsWindows() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal);
+    }
+
+    // Enough for any honest chain of links; a loop of links runs into it instead of spinning.
+    private const int MaxLinkHops = 40;
+
+    /// <summary>
+    /// <paramref name="path"/> with every symbolic link along it replaced by its target, one part at a time (a link
+    /// to a folder counts as much as a link to the file), or null when links lead round in a loop.
+    /// </summary>
+    private static string? ResolveLinks(string path)
+    {
+        var current = Path.GetFullPath(path);
+        for (var hops = 0; hops < MaxLinkHops; hops++)
+        {
+            var root = Path.GetPathRoot(current) ?? "";
+            var parts = current[root.Length..].Split(Path.DirectorySeparatorChar, StringSplitOptions.RemoveEmptyEntries);
+            var resolved = root;
+            string? redirected = null;
+            for (var i = 0; i < parts.Length && redirected is null; i++)
+            {
+                var next = Path.Combine(resolved, parts[i]);
+                if (new FileInfo(next).LinkTarget is { } target)
+                    redirected = Path.GetFullPath(Path.Combine(resolved, target, string.Join(Path.DirectorySeparatorChar, parts[(i + 1)..])));
+                else
+                    resolved = next;
+            }
+            if (redirected is null) return resolved;
+            current = redirected;
+        }
+        return null;
+    }
+
     /// <summary>The path of <paramref name="fullPath"/> relative to <paramref name="contentRoot"/>, with '/' separators.</summary>
     public static string RelativePath(string contentRoot, string fullPath)
         => Path.GetRelativePath(contentRoot, fullPath).Replace('\\', '/');

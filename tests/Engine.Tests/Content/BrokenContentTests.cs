@@ -128,7 +128,7 @@ public sealed class BrokenContentTests
     {
         using var content = new TempContent().Write(file, text);
 
-        var errors = ContentCheck.Run(ContentFixtures.Database(content.Root));
+        var errors = ContentCheck.Run(ContentFixtures.Database(content.Root)).Errors;
 
         Assert.Equal(expected, string.Join("\n", errors));
     }
@@ -136,7 +136,7 @@ public sealed class BrokenContentTests
     [Fact]
     public void The_fixture_folder_passes_the_check()
     {
-        Assert.Empty(ContentCheck.Run(ContentFixtures.Root, new[] { typeof(Door).Assembly }, ContentFixtures.Factories()));
+        Assert.Empty(ContentCheck.Run(ContentFixtures.Root, new[] { typeof(Door).Assembly }, ContentFixtures.Factories()).Errors);
     }
 
     [Fact]
@@ -148,7 +148,7 @@ public sealed class BrokenContentTests
             .Write("scenes/UsesBroken.scene.yaml", DoorScene("        Puzzle: {asset: records/Broken.yaml}\n"))
             .Write("scenes/AlsoBad.scene.yaml", DoorScene("        Count: many\n"));
 
-        var errors = ContentCheck.Run(ContentFixtures.Database(content.Root));
+        var errors = ContentCheck.Run(ContentFixtures.Database(content.Root)).Errors;
 
         Assert.Equal(new[]
         {

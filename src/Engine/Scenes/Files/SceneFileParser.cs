@@ -21,6 +21,12 @@ internal sealed class SceneFileParser
     /// <summary>The version of the scene and prefab format this loader reads, written first in every file as <c>format: 1</c>.</summary>
     public const int FormatVersion = 1;
 
+    /// <summary>
+    /// How deep objects may nest in one file. Building and waking walk the hierarchy recursively; no room needs
+    /// more than a handful of levels, and a runaway tree is refused with a clear message instead of a stack overflow.
+    /// </summary>
+    public const int MaxObjectDepth = 100;
+
     private const string FormatKey = "format";
     private static readonly string[] s_topKeys = { FormatKey, "objects" };
     private static readonly string[] s_objectKeys = { "name", "layer", "active", "position", "rotation", "scale", "components", "children" };
@@ -51,7 +57,7 @@ internal sealed class SceneFileParser
         CheckKeys(file, root, s_topKeys, "at the top of the file");
         var objects = root.Children.TryGetValue("objects", out var o) ? o : throw new ContentException(file, root.Line(), $"expected {TopLevelExpectation}");
         var list = objects.IsNull() ? new YamlSequenceNode() : objects.ExpectSequence(file, "a list of objects");
-        foreach (var entry in list.Children) parser.m_scope.Roots.Add(parser.ReadObject(entry));
+        foreach (var entry in list.Children) parser.m_scope.Roots.Add(parser.ReadObject(entry, 1));
         if (isPrefab && parser.m_scope.Roots.Count != 1)
             throw new ContentException(file, objects.Line(), $"a prefab has exactly one root object, found {parser.m_scope.Roots.Count}");
         parser.ReadFields();
@@ -72,14 +78,16 @@ internal sealed class SceneFileParser
             throw new ContentException(file, value.Line(), $"format {value.Describe()} is not a version this game reads; expected {expected}");
     }
 
-    private ObjectPlan ReadObject(YamlNode node)
+    private ObjectPlan ReadObject(YamlNode node, int depth)
     {
         m_cancellation.ThrowIfCancellationRequested();
+        if (depth > MaxObjectDepth)
+            throw new ContentException(m_file, node.Line(), $"objects nest more than {MaxObjectDepth} levels deep here; flatten the hierarchy");
         var map = node.ExpectMapping(m_file, "an object (a mapping with name, components, children, ...) or a prefab instance");
-        return map.Children.ContainsKey("prefab") ? ReadInstance(map) : ReadPlainObject(map);
+        return map.Children.ContainsKey("prefab") ? ReadInstance(map) : ReadPlainObject(map, depth);
     }
 
-    private ObjectPlan ReadPlainObject(YamlMappingNode map)
+    private ObjectPlan ReadPlainObject(YamlMappingNode map, int depth)
     {
         CheckKeys(m_file, map, s_objectKeys, "on an object");
         var plan = new ObjectPlan { Index = m_scope.Nodes.Count };
@@ -94,7 +102,7 @@ internal sealed class SceneFileParser
                 plan.Components.Add(ReadComponent(entry));
         if (map.Children.TryGetValue("children", out var children) && !children.IsNull())
             foreach (var entry in children.ExpectSequence(m_file, "a list of child objects").Children)
-                plan.Children.Add(ReadObject(entry));
+                plan.Children.Add(ReadObject(entry, depth + 1));
         return plan;
     }
 

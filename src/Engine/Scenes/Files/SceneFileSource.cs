@@ -63,9 +63,8 @@ public sealed class SceneFileSource : ISceneSource
     /// <summary>Reads and checks a scene file with <paramref name="assets"/>.</summary>
     internal static ScenePlan ParseScene(AssetDatabase assets, string file, CancellationToken cancellation)
     {
-        var fullPath = assets.FullPath(file);
-        if (!File.Exists(fullPath)) throw new ContentException(file, 0, "the scene file does not exist");
-        var root = YamlFile.LoadMapping(fullPath, file, SceneFileParser.TopLevelExpectation);
+        if (!File.Exists(assets.FullPath(file))) throw new ContentException(file, 0, "the scene file does not exist");
+        var root = YamlFile.LoadMapping(assets.ContentRoot, file, SceneFileParser.TopLevelExpectation);
         return new ScenePlan(SceneFileParser.Parse(assets, file, root, isPrefab: false, cancellation));
     }
 }
