@@ -22,20 +22,17 @@ public static class ContentCheck
     /// <summary>Checks the content folder of <paramref name="assets"/>. Call from one thread at a time.</summary>
     public static ContentReport Run(AssetDatabase assets)
     {
-        var errors = new List<string>();
+        var errors = new ContentErrorList();
         var warnings = new List<string>();
-        void Report(string message)
-        {
-            if (!errors.Contains(message)) errors.Add(message);
-        }
 
-        Guard(Report, ContentFiles.BuildListFile, () =>
+        Guard(errors, ContentFiles.BuildListFile, () =>
         {
             foreach (var name in BuildListFile.Read(assets.ContentRoot))
                 if (!File.Exists(assets.FullPath(ContentFiles.SceneFile(name))))
-                    Report(new ContentException(ContentFiles.BuildListFile, 0, $"scene \"{name}\" has no file {ContentFiles.SceneFile(name)}").Message);
+                    errors.Add(new ContentException(ContentFiles.BuildListFile, 0, $"scene \"{name}\" has no file {ContentFiles.SceneFile(name)}").Message);
         });
-        foreach (var error in assets.LoadRecords()) Report(error.Message);
+        // A record broken through another record repeats that record's message, so each is its own root.
+        foreach (var error in assets.LoadRecords()) errors.Add(error, error.Cause ?? error.File);
 
         var files = Directory.Exists(assets.ContentRoot)
             ? Directory.EnumerateFiles(assets.ContentRoot, "*" + ContentFiles.YamlExtension, SearchOption.AllDirectories)
@@ -46,12 +43,12 @@ public static class ContentCheck
             if (file == ContentFiles.BuildListFile) continue;
             if (file.StartsWith(ContentFiles.SettingsFolder + "/", StringComparison.Ordinal))
             {
-                Guard(Report, file, () => CheckSettings(assets, file));
+                Guard(errors, file, () => CheckSettings(assets, file));
                 continue;
             }
-            Guard(Report, file, () => CheckFile(assets, file));
+            Guard(errors, file, () => CheckFile(assets, file));
         }
-        return new ContentReport(errors, warnings);
+        return new ContentReport(errors.ToList(), warnings);
     }
 
     private static void CheckSettings(AssetDatabase assets, string file)
@@ -78,7 +75,7 @@ public static class ContentCheck
             assets.Load<Asset>(file);
     }
 
-    private static void Guard(Action<string> report, string file, Action check)
+    private static void Guard(ContentErrorList errors, string file, Action check)
     {
         try
         {
@@ -86,12 +83,12 @@ public static class ContentCheck
         }
         catch (ContentException e)
         {
-            report(e.Message);
+            errors.Add(e, file);
         }
         catch (Exception e)
         {
             // A content file must never take the check down; whatever broke is reported against the file.
-            report(new ContentException(file, 0, $"{e.GetType().Name}: {e.Message}").Message);
+            errors.Add(new ContentException(file, 0, $"{e.GetType().Name}: {e.Message}").Message);
         }
     }
 }

@@ -97,7 +97,9 @@ public sealed class BrokenContentTests
         // Prefabs and instances.
         { "prefabs/Pair.prefab.yaml", "format: 1\nobjects:\n  - name: A\n  - name: B\n", "prefabs/Pair.prefab.yaml:3: a prefab has exactly one root object, found 2" },
         { "prefabs/Loop.prefab.yaml", "format: 1\nobjects:\n  - name: A\n    children:\n      - prefab: prefabs/Loop.prefab.yaml\n",
-            "prefabs/Loop.prefab.yaml:5: prefab: prefab \"prefabs/Loop.prefab.yaml\" contains an instance of itself" },
+            "prefabs/Loop.prefab.yaml:5: prefab: prefab \"prefabs/Loop.prefab.yaml\" includes itself: prefabs/Loop.prefab.yaml → prefabs/Loop.prefab.yaml" },
+        { Scene, "format: 1\nobjects:\n  - prefab: prefabs/Lamp.prefab.yaml\n    overrides:\n      - object: Shade\n        component: Marker\n",
+            $"{Scene}:5: Marker: no object at path \"Lamp/Shade\": \"Lamp\" has no child \"Shade\"" },
         { Scene, "format: 1\nobjects:\n  - prefab: prefabs/Lamp.prefab.yaml\n    overrides:\n      - component: Door\n        Count: 1\n", $"{Scene}:5: Door: object \"Lamp\" has no Door component" },
         { Scene, "format: 1\nobjects:\n  - prefab: prefabs/Lamp.prefab.yaml\n    overrides:\n      - object: Bulb\n        component: Lamp\n", $"{Scene}:5: Lamp: object \"Lamp/Bulb\" has no Lamp component" },
         { Scene, "format: 1\nobjects:\n  - prefab: prefabs/Lamp.prefab.yaml\n    components: []\n",
@@ -133,6 +135,44 @@ public sealed class BrokenContentTests
         Assert.Equal(expected, string.Join("\n", errors));
     }
 
+    /// <summary>A scene or prefab whose one root object "Holder" carries <paramref name="child"/> (an object or instance entry) as its child.</summary>
+    private static string Holding(string child) => "format: 1\nobjects:\n  - name: Holder\n    children:\n      - " + child + "\n";
+
+    public static TheoryData<(string File, string Text)[], string> SetCases => new()
+    {
+        // A cycle through two prefabs: the instance that closes it is named once, with the loop, and the scene counted.
+        {
+            [("prefabs/Ring1.prefab.yaml", Holding("prefab: prefabs/Ring2.prefab.yaml")), ("prefabs/Ring2.prefab.yaml", Holding("prefab: prefabs/Ring1.prefab.yaml")),
+                (Scene, Holding("prefab: prefabs/Ring1.prefab.yaml"))],
+            "prefabs/Ring2.prefab.yaml:5: prefab: prefab \"prefabs/Ring1.prefab.yaml\" includes itself: "
+                + "prefabs/Ring1.prefab.yaml → prefabs/Ring2.prefab.yaml → prefabs/Ring1.prefab.yaml (1 more file depends on it)"
+        },
+        // A missing prefab placed by two scenes and a prefab: the first place is named, the others counted.
+        {
+            [("prefabs/Stand.prefab.yaml", Holding("prefab: prefabs/Gone.prefab.yaml")), (Scene, Holding("prefab: prefabs/Gone.prefab.yaml")),
+                ("scenes/Second.scene.yaml", Holding("prefab: prefabs/Gone.prefab.yaml"))],
+            "prefabs/Stand.prefab.yaml:5: prefab: asset file \"prefabs/Gone.prefab.yaml\" does not exist (2 more files depend on it)"
+        },
+        // A broken prefab: its own message once, not once more for the scene and the prefab that place it.
+        {
+            [("prefabs/Bad.prefab.yaml", Holding("name: Shade\n        components:\n          - type: Lampp")), ("prefabs/Post.prefab.yaml", Holding("prefab: prefabs/Bad.prefab.yaml")),
+                (Scene, Holding("prefab: prefabs/Post.prefab.yaml"))],
+            "prefabs/Bad.prefab.yaml:7: unknown component type \"Lampp\"; expected the class name of a component (2 more files depend on it)"
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(SetCases))]
+    public void A_problem_shared_by_several_files_is_reported_at_its_root_once((string File, string Text)[] files, string expected)
+    {
+        using var content = new TempContent();
+        foreach (var (file, text) in files) content.Write(file, text);
+
+        var errors = ContentCheck.Run(ContentFixtures.Database(content.Root)).Errors;
+
+        Assert.Equal(expected, string.Join("\n", errors));
+    }
+
     [Fact]
     public void The_fixture_folder_passes_the_check()
     {
@@ -142,7 +182,7 @@ public sealed class BrokenContentTests
     [Fact]
     public void The_check_goes_on_after_an_error_and_reports_each_broken_file_once()
     {
-        // The record is broken and also referred to by the scene: its message still appears once.
+        // The record is broken and also referred to by the scene: its message appears once, with the scene counted.
         using var content = new TempContent()
             .Write("records/Broken.yaml", "type: FixturePuzzle\nID: nope\n")
             .Write("scenes/UsesBroken.scene.yaml", DoorScene("        Puzzle: {asset: records/Broken.yaml}\n"))
@@ -152,7 +192,7 @@ public sealed class BrokenContentTests
 
         Assert.Equal(new[]
         {
-            $"records/Broken.yaml:2: ID \"nope\" is malformed; expected {IdRule}",
+            $"records/Broken.yaml:2: ID \"nope\" is malformed; expected {IdRule} (1 more file depends on it)",
             "scenes/AlsoBad.scene.yaml:6: Door.Count: expected an integer from -2147483648 to 2147483647, found \"many\"",
         }, errors);
     }
