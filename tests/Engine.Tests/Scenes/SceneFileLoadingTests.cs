@@ -170,6 +170,31 @@ public sealed class SceneFileLoadingTests
         Assert.True(door.GetComponent<Door>()!.State != LifecycleState.Destroyed);
     }
 
+    private const string IdRule = "36 characters: lower-case hexadecimal digits in groups 8-4-4-4-12";
+
+    [Theory]
+    [InlineData("type: FixturePuzzle\nID: \"\"\n", $"records/Broken.yaml:2: expected the record's ID, found \"\"")]
+    [InlineData("type: FixturePuzzle\nPuzzleName: Lost\n", $"records/Broken.yaml:1: expected ID: the record's GUID of {IdRule}")]
+    [InlineData("type: FixturePuzzle\nID: edb5f32e-85ff-40c9-87ae\n", $"records/Broken.yaml:2: ID \"edb5f32e-85ff-40c9-87ae\" is malformed; expected {IdRule}")]
+    [InlineData("type: FixturePuzzle\nID: edb5f32e-85ff-40c9-87ae-eeba4a640ff4\n", "records/puzzles/DoorCode.yaml:2: ID edb5f32e-85ff-40c9-87ae-eeba4a640ff4 is already used by \"records/Broken.yaml\"")]
+    public void A_broken_record_stops_the_game_loading_with_its_file_and_line(string record, string expected)
+    {
+        using var content = new TempContent()
+            .Write("records/Broken.yaml", record)
+            .Write("records/AlsoBroken.yaml", "type: FixturePuzzle\nID: NOPE\n");
+        var host = ContentFixtures.Host(out _, content.Root);
+        string? shown = null;
+        host.Runtime.Scenes.SceneLoadFailed += (_, reason) => shown = reason;
+
+        Assert.False(host.Runtime.Scenes.LoadScene("Room"));
+
+        // Every broken record is named, in path order, in the reason the error screen shows and in the log.
+        var reason = $"records/AlsoBroken.yaml:2: ID \"NOPE\" is malformed; expected {IdRule}\n{expected}";
+        Assert.Equal(reason, shown);
+        Assert.True(host.LogLines.Contains($"Scene \"Room\" couldn't be loaded: {reason}"));
+        Assert.Empty(host.Runtime.Scenes.LoadedScenes);
+    }
+
     [Fact]
     public void Prefab_copies_point_into_themselves_and_share_assets_but_not_lists()
     {

@@ -58,7 +58,15 @@ public sealed class SceneFileSource : ISceneSource
     public IReadOnlyList<string> BuildList { get; }
 
     /// <inheritdoc />
-    public IScenePlan Parse(string sceneName, CancellationToken cancellation = default) => ParseScene(Assets, ContentFiles.SceneFile(sceneName), cancellation);
+    /// <remarks>
+    /// A broken record fails every scene load, with every broken record named: the game's state is built on the
+    /// records, and a record left out quietly would show up only as a puzzle that cannot be saved or a missing item.
+    /// </remarks>
+    public IScenePlan Parse(string sceneName, CancellationToken cancellation = default)
+    {
+        if (Assets.LoadRecords() is { Count: > 0 } broken) throw new ContentErrorsException(broken);
+        return ParseScene(Assets, ContentFiles.SceneFile(sceneName), cancellation);
+    }
 
     /// <summary>Reads and checks a scene file with <paramref name="assets"/>.</summary>
     internal static ScenePlan ParseScene(AssetDatabase assets, string file, CancellationToken cancellation)
