@@ -11,7 +11,7 @@ namespace Ilvy.Engine.Content;
 /// stopping at the first: the build list (and that each listed scene has a file), every record, every scene
 /// (parsed and built into free-floating objects that never wake, so scene-event methods are checked too),
 /// every prefab (parsed and built once) and every other YAML asset. One message per broken file, in the
-/// form "file:line: what was expected".
+/// form "file:line: what was expected"; a warning for each scene file the build list leaves out.
 /// </summary>
 public static class ContentCheck
 {
@@ -25,9 +25,11 @@ public static class ContentCheck
         var errors = new ContentErrorList();
         var warnings = new List<string>();
 
+        IReadOnlyList<string>? buildList = null;
         Guard(errors, ContentFiles.BuildListFile, () =>
         {
-            foreach (var name in BuildListFile.Read(assets.ContentRoot))
+            buildList = BuildListFile.Read(assets.ContentRoot);
+            foreach (var name in buildList)
                 if (!File.Exists(assets.FullPath(ContentFiles.SceneFile(name))))
                     errors.Add(new ContentException(ContentFiles.BuildListFile, 0, $"scene \"{name}\" has no file {ContentFiles.SceneFile(name)}").Message);
         });
@@ -38,6 +40,7 @@ public static class ContentCheck
             ? Directory.EnumerateFiles(assets.ContentRoot, "*" + ContentFiles.YamlExtension, SearchOption.AllDirectories)
                 .Select(f => ContentFiles.RelativePath(assets.ContentRoot, f)).Order(StringComparer.Ordinal).ToList()
             : new List<string>();
+        if (buildList is not null) warnings.AddRange(UnlistedScenes(files, buildList));
         foreach (var file in files)
         {
             if (file == ContentFiles.BuildListFile) continue;
@@ -49,6 +52,15 @@ public static class ContentCheck
             Guard(errors, file, () => CheckFile(assets, file));
         }
         return new ContentReport(errors.ToList(), warnings);
+    }
+
+    /// <summary>A warning for each scene file that no build list entry names: it is checked, but the game refuses to load it.</summary>
+    private static IEnumerable<string> UnlistedScenes(IEnumerable<string> files, IReadOnlyList<string> buildList)
+    {
+        var listed = buildList.Select(ContentFiles.SceneFile).ToHashSet(StringComparer.Ordinal);
+        foreach (var file in files)
+            if (file.EndsWith(ContentFiles.SceneExtension, StringComparison.OrdinalIgnoreCase) && !listed.Contains(file))
+                yield return $"{file}: no entry of {ContentFiles.BuildListFile} names this scene, so the game cannot load it";
     }
 
     private static void CheckSettings(AssetDatabase assets, string file)

@@ -176,7 +176,30 @@ public sealed class BrokenContentTests
     [Fact]
     public void The_fixture_folder_passes_the_check()
     {
-        Assert.Empty(ContentCheck.Run(ContentFixtures.Root, new[] { typeof(Door).Assembly }, ContentFixtures.Factories()).Errors);
+        var report = ContentCheck.Run(ContentFixtures.Root, new[] { typeof(Door).Assembly }, ContentFixtures.Factories());
+
+        Assert.Empty(report.Errors);
+        Assert.Empty(report.Warnings);
+    }
+
+    [Fact]
+    public void A_scene_file_the_build_list_leaves_out_is_checked_with_a_warning_and_cannot_be_loaded()
+    {
+        using var content = new TempContent()
+            .Write("scenes/Attic.scene.yaml", "format: 1\nobjects:\n  - name: Trunk\n")
+            .Write("scenes/old/Cellar.scene.yaml", DoorScene("        Count: many\n"));
+
+        var report = ContentCheck.Run(ContentFixtures.Database(content.Root));
+        var host = ContentFixtures.Host(out _, content.Root);
+
+        Assert.Equal(new[]
+        {
+            "scenes/Attic.scene.yaml: no entry of scenes/build.yaml names this scene, so the game cannot load it",
+            "scenes/old/Cellar.scene.yaml: no entry of scenes/build.yaml names this scene, so the game cannot load it",
+        }, report.Warnings);
+        Assert.Equal(new[] { "scenes/old/Cellar.scene.yaml:6: Door.Count: expected an integer from -2147483648 to 2147483647, found \"many\"" }, report.Errors);
+        Assert.False(host.Runtime.Scenes.LoadScene("Attic"));
+        Assert.True(host.LogLines.Contains("Scene \"Attic\" couldn't be loaded: it is not in the build list"));
     }
 
     [Fact]
