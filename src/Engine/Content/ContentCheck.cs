@@ -11,7 +11,8 @@ namespace Ilvy.Engine.Content;
 /// stopping at the first: the build list (and that each listed scene has a file), every record, every scene
 /// (parsed and built into free-floating objects that never wake, so scene-event methods are checked too),
 /// every prefab (parsed and built once) and every other YAML asset. One message per broken file, in the
-/// form "file:line: what was expected"; a warning for each scene file the build list leaves out.
+/// form "file:line: what was expected"; a warning for each scene file the build list leaves out. Every binary
+/// file a loader or decoder reads (textures, sounds, fonts, meshes) is decoded whole.
 /// </summary>
 public static class ContentCheck
 {
@@ -41,6 +42,7 @@ public static class ContentCheck
                 .Select(f => ContentFiles.RelativePath(assets.ContentRoot, f)).Order(StringComparer.Ordinal).ToList()
             : new List<string>();
         if (buildList is not null) warnings.AddRange(UnlistedScenes(files, buildList));
+        foreach (var file in BinaryFiles(assets.ContentRoot)) Guard(errors, file, () => CheckBinary(assets, file));
         foreach (var file in files)
         {
             if (file == ContentFiles.BuildListFile) continue;
@@ -61,6 +63,29 @@ public static class ContentCheck
         foreach (var file in files)
             if (file.EndsWith(ContentFiles.SceneExtension, StringComparison.OrdinalIgnoreCase) && !listed.Contains(file))
                 yield return $"{file}: no entry of {ContentFiles.BuildListFile} names this scene, so the game cannot load it";
+    }
+
+    /// <summary>Every file under the content folder that is not YAML, in path order.</summary>
+    private static IEnumerable<string> BinaryFiles(string contentRoot)
+        => Directory.Exists(contentRoot)
+            ? Directory.EnumerateFiles(contentRoot, "*", SearchOption.AllDirectories)
+                .Where(f => !f.EndsWith(ContentFiles.YamlExtension, StringComparison.OrdinalIgnoreCase))
+                .Select(f => ContentFiles.RelativePath(contentRoot, f)).Order(StringComparer.Ordinal)
+            : [];
+
+    /// <summary>Decodes a binary file whole, headless, whether or not a scene uses it yet: a corrupt image or sound fails here, not in front of a player.</summary>
+    private static void CheckBinary(AssetDatabase assets, string file)
+    {
+        if (assets.Factories.FindDecoder(Path.GetExtension(file)) is not { } decode) return;
+        var fullPath = ContentFiles.FullPathInside(assets.ContentRoot, file);
+        try
+        {
+            decode(fullPath);
+        }
+        catch (Exception e) when (e is not ContentException)
+        {
+            throw new ContentException(file, 0, $"cannot be decoded: {e.Message}", e);
+        }
     }
 
     private static void CheckSettings(AssetDatabase assets, string file)

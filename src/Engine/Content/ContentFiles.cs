@@ -81,7 +81,7 @@ public static class ContentFiles
         var fullPath = Path.Combine(contentRoot, relativePath);
         return StaysInside(contentRoot, fullPath)
             ? fullPath
-            : throw new Scenes.ContentException(relativePath, 0, OutsideProblem(relativePath));
+            : throw new Scenes.ContentException(relativePath, 0, "the file leads out of the content folder through a symbolic link");
     }
 
     /// <summary>The message for a file that a symbolic link takes out of the content folder.</summary>

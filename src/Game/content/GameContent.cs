@@ -23,6 +23,7 @@ public static class GameContent
         var factories = new AssetFactories();
         RenderingAssets.Register(factories);
         AudioAssetFactories.Register(factories);
+        ContentFonts.RegisterDecoders(factories);
         return factories;
     }
 

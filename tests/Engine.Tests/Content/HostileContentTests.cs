@@ -11,6 +11,7 @@ namespace Ilvy.Engine.Tests.Content;
 public sealed class HostileContentTests
 {
     private const string Scene = "scenes/Hostile.scene.yaml";
+    private const string Outside = "the file leads out of the content folder through a symbolic link";
     private const string Refusal = "anchors and aliases are not part of the content format; repeat objects with prefabs";
 
     /// <summary>Nine lists of nine aliases of the list above: a few hundred bytes that expand to 9^9 scalars.</summary>
@@ -53,13 +54,12 @@ public sealed class HostileContentTests
             "records/Marked.yaml:2: invalid UTF-8 at byte offset 23; content files are UTF-8 text"),
         ["asset linked out of content"] = ((c, outside) => c.Link("textures/Stolen.fixtex", Path.Combine(outside, "secret.fixtex"))
                 .Write(Scene, "format: 1\nobjects:\n  - name: A\n    components:\n      - type: Door\n        Texture: {asset: textures/Stolen.fixtex}\n"),
-            $"{Scene}:6: Door.Texture: \"textures/Stolen.fixtex\" leads out of the content folder through a symbolic link"),
+            $"textures/Stolen.fixtex: {Outside} (1 more file depends on it)"),
         ["folder linked out of content"] = ((c, outside) => c.Link("borrowed", outside)
                 .Write(Scene, "format: 1\nobjects:\n  - name: A\n    components:\n      - type: Door\n        Texture: {asset: borrowed/secret.fixtex}\n"),
-            $"borrowed/Outside.scene.yaml: \"borrowed/Outside.scene.yaml\" leads out of the content folder through a symbolic link\n"
-            + $"{Scene}:6: Door.Texture: \"borrowed/secret.fixtex\" leads out of the content folder through a symbolic link"),
+            $"borrowed/secret.fixtex: {Outside} (1 more file depends on it)\nborrowed/Outside.scene.yaml: {Outside}"),
         ["scene linked out of content"] = ((c, outside) => c.Link("scenes/Linked.scene.yaml", Path.Combine(outside, "Outside.scene.yaml")),
-            "scenes/Linked.scene.yaml: \"scenes/Linked.scene.yaml\" leads out of the content folder through a symbolic link"),
+            $"scenes/Linked.scene.yaml: {Outside}"),
     };
 
     public static TheoryData<string> Cases => new(s_cases.Keys);
