@@ -100,7 +100,8 @@ public sealed class AssetDatabase
     internal ContentRecord ResolveId(string id, Type expected, SourceSpot at)
     {
         if (!ContentRecord.IsWellFormedId(id)) throw at.Error($"\"{id}\" is not a record ID; expected {IdExpectation}");
-        var record = FindRecord(id) ?? throw at.Error($"no record has ID {id}");
+        // The ID stands as the root: when its record is broken, every record and scene that names it fails the same way.
+        var record = FindRecord(id) ?? throw at.Error($"no record has ID {id}", cause: $"ID {id}");
         return expected.IsInstanceOfType(record) ? record : throw at.Error($"expected a {expected.Name}, record {id} in \"{record.SourceFile}\" is a {record.GetType().Name}");
     }
 

@@ -34,8 +34,7 @@ public static class ContentCheck
                 if (!File.Exists(assets.FullPath(ContentFiles.SceneFile(name))))
                     errors.Add(new ContentException(ContentFiles.BuildListFile, 0, $"scene \"{name}\" has no file {ContentFiles.SceneFile(name)}").Message);
         });
-        // A record broken through another record repeats that record's message, so each is its own root.
-        foreach (var error in assets.LoadRecords()) errors.Add(error, error.Cause ?? error.File);
+        foreach (var error in assets.LoadRecords()) errors.Add(error, error.File);
 
         var files = Directory.Exists(assets.ContentRoot)
             ? Directory.EnumerateFiles(assets.ContentRoot, "*" + ContentFiles.YamlExtension, SearchOption.AllDirectories)
@@ -45,7 +44,7 @@ public static class ContentCheck
         foreach (var file in BinaryFiles(assets.ContentRoot)) Guard(errors, file, () => CheckBinary(assets, file));
         foreach (var file in files)
         {
-            if (file == ContentFiles.BuildListFile) continue;
+            if (file == ContentFiles.BuildListFile || IsRecordFile(file)) continue;
             if (file.StartsWith(ContentFiles.SettingsFolder + "/", StringComparison.Ordinal))
             {
                 Guard(errors, file, () => CheckSettings(assets, file));
@@ -55,6 +54,10 @@ public static class ContentCheck
         }
         return new ContentReport(errors.ToList(), warnings);
     }
+
+    /// <summary>True for the files loaded (and their errors reported) with the records: every non-prefab YAML file of the records folder.</summary>
+    private static bool IsRecordFile(string file)
+        => file.StartsWith(ContentFiles.RecordsFolder + "/", StringComparison.Ordinal) && !file.EndsWith(ContentFiles.PrefabExtension, StringComparison.OrdinalIgnoreCase);
 
     /// <summary>A warning for each scene file that no build list entry names: it is checked, but the game refuses to load it.</summary>
     private static IEnumerable<string> UnlistedScenes(IEnumerable<string> files, IReadOnlyList<string> buildList)

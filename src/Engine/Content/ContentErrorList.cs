@@ -33,6 +33,14 @@ internal sealed class ContentErrorList
         m_roots[root] = (m_messages.IndexOf(error.Message), 0);
     }
 
+    /// <summary>The messages of <paramref name="errors"/>, each met while loading its own file, with shared roots counted.</summary>
+    public static IReadOnlyList<string> Summarize(IEnumerable<ContentException> errors)
+    {
+        var list = new ContentErrorList();
+        foreach (var error in errors) list.Add(error, error.File);
+        return list.ToList();
+    }
+
     /// <summary>The messages in the order found, each root's followed by the count of what depended on it.</summary>
     public IReadOnlyList<string> ToList()
     {

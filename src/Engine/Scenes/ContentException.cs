@@ -25,9 +25,9 @@ public sealed class ContentException : Exception
     public string Problem { get; }
 
     /// <summary>
-    /// The file at the root of the problem when it is another file than the one being loaded (a missing or
-    /// broken prefab, asset or record that the loaded file uses), so a check can name the root once and count
-    /// what depended on it; null when the problem is the loaded file's own.
+    /// The file (or record ID) at the root of the problem when it is another than the file being loaded (a
+    /// missing or broken prefab, asset or record that the loaded file uses), so a check can name the root once
+    /// and count what depended on it; null when the problem is the loaded file's own.
     /// </summary>
     public string? Cause { get; init; }
 

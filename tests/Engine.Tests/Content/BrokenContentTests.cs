@@ -159,6 +159,13 @@ public sealed class BrokenContentTests
                 (Scene, Holding("prefab: prefabs/Post.prefab.yaml"))],
             "prefabs/Bad.prefab.yaml:7: unknown component type \"Lampp\"; expected the class name of a component (2 more files depend on it)"
         },
+        // A record ID that nothing has (its record broken or gone): named at the first place, the others counted.
+        {
+            [("records/A.yaml", "type: FixturePuzzle\nID: 0a4c1f3e-5b6d-4e7f-8a9b-0c1d2e3f4a5b\nLevel: {id: 11111111-2222-4333-8444-555555555555}\n"),
+                ("records/B.yaml", "type: FixturePuzzle\nID: 1b5d2a4f-6c7e-4f8a-9b0c-1d2e3f4a5b6c\nLevel: {id: 11111111-2222-4333-8444-555555555555}\n"),
+                (Scene, DoorScene("        Level: {id: 11111111-2222-4333-8444-555555555555}\n"))],
+            "records/A.yaml:3: FixturePuzzle.Level: no record has ID 11111111-2222-4333-8444-555555555555 (2 more files depend on it)"
+        },
     };
 
     [Theory]
