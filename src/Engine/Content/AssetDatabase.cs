@@ -26,11 +26,15 @@ public sealed class AssetDatabase
     // The prefab files being parsed, outermost first (loads nest under the gate, so one thread at a time): an
     // instance of one of them closes a cycle, and the message names the whole loop.
     private readonly List<string> m_prefabsParsing = new();
+    // Why kept: every asset reference is checked against the content folder with its links followed; the folder
+    // itself does not move during a run, so it is resolved once and only the parts below it are looked at per file.
+    private readonly string m_resolvedRoot;
 
     /// <summary>Opens the content folder at <paramref name="contentRoot"/>; nothing is read until the first load.</summary>
     public AssetDatabase(string contentRoot, ContentTypes types, AssetFactories? factories = null)
     {
         ContentRoot = Path.GetFullPath(contentRoot);
+        m_resolvedRoot = ContentFiles.ResolveLinks(ContentRoot) ?? ContentRoot;
         Types = types;
         Factories = factories ?? new AssetFactories();
     }
@@ -140,7 +144,7 @@ public sealed class AssetDatabase
     {
         var file = ContentFiles.Normalize(path, out var problem) ?? throw at.Error(problem);
         if (!File.Exists(FullPath(file))) throw at.Error($"asset file \"{file}\" does not exist", cause: file);
-        if (!ContentFiles.StaysInside(ContentRoot, FullPath(file))) throw at.Error(ContentFiles.OutsideProblem(file), cause: file);
+        if (!ContentFiles.LiesInside(m_resolvedRoot, file)) throw at.Error(ContentFiles.OutsideProblem(file), cause: file);
         return file;
     }
 

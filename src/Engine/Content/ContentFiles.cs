@@ -92,12 +92,17 @@ public static class ContentFiles
     /// <paramref name="contentRoot"/> (itself resolved the same way). A link that cannot be followed (a loop) counts as outside.
     /// </summary>
     public static bool StaysInside(string contentRoot, string fullPath)
+        => ResolveLinks(contentRoot) is { } root && LiesInside(root, Path.GetRelativePath(contentRoot, fullPath));
+
+    /// <summary>
+    /// True when <paramref name="relativePath"/> below <paramref name="resolvedRoot"/>, a folder already free of links,
+    /// stays inside it with every link followed; only the parts below the folder are looked at unless a link leads out.
+    /// </summary>
+    internal static bool LiesInside(string resolvedRoot, string relativePath)
     {
-        var root = ResolveLinks(contentRoot);
-        var file = ResolveLinks(fullPath);
-        if (root is null || file is null) return false;
-        var prefix = root.EndsWith(Path.DirectorySeparatorChar) ? root : root + Path.DirectorySeparatorChar;
-        return file.StartsWith(prefix, OperatingSystem.IsWindows() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal);
+        var prefix = resolvedRoot.EndsWith(Path.DirectorySeparatorChar) ? resolvedRoot : resolvedRoot + Path.DirectorySeparatorChar;
+        var file = ResolveLinks(Path.Combine(resolvedRoot, relativePath), prefix);
+        return file is not null && file.StartsWith(prefix, OperatingSystem.IsWindows() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal);
     }
 
     // Enough for any honest chain of links; a loop of links runs into it instead of spinning.
@@ -105,16 +110,17 @@ public static class ContentFiles
 
     /// <summary>
     /// <paramref name="path"/> with every symbolic link along it replaced by its target, one part at a time (a link
-    /// to a folder counts as much as a link to the file), or null when links lead round in a loop.
+    /// to a folder counts as much as a link to the file), or null when links lead round in a loop. Parts inside
+    /// <paramref name="resolvedFolder"/> (a folder known to be free of links, ending in a separator) are not looked at.
     /// </summary>
-    private static string? ResolveLinks(string path)
+    internal static string? ResolveLinks(string path, string? resolvedFolder = null)
     {
         var current = Path.GetFullPath(path);
         for (var hops = 0; hops < MaxLinkHops; hops++)
         {
-            var root = Path.GetPathRoot(current) ?? "";
-            var parts = current[root.Length..].Split(Path.DirectorySeparatorChar, StringSplitOptions.RemoveEmptyEntries);
-            var resolved = root;
+            var start = resolvedFolder is not null && current.StartsWith(resolvedFolder, StringComparison.Ordinal) ? resolvedFolder : Path.GetPathRoot(current) ?? "";
+            var parts = current[start.Length..].Split(Path.DirectorySeparatorChar, StringSplitOptions.RemoveEmptyEntries);
+            var resolved = start;
             string? redirected = null;
             for (var i = 0; i < parts.Length && redirected is null; i++)
             {
