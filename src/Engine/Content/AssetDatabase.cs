@@ -235,12 +235,7 @@ public sealed class AssetDatabase
     {
         if (m_recordsLoaded) return;
         m_recordsLoaded = true;
-        var folder = FullPath(ContentFiles.RecordsFolder);
-        if (!Directory.Exists(folder)) return;
-        var files = Directory.EnumerateFiles(folder, "*" + ContentFiles.YamlExtension, SearchOption.AllDirectories)
-            .Select(f => ContentFiles.RelativePath(ContentRoot, f))
-            .Order(StringComparer.Ordinal)
-            .ToList();
+        var files = ContentFiles.Enumerate(ContentRoot, ContentFiles.RecordsFolder, "*" + ContentFiles.YamlExtension);
         foreach (var file in files)
         {
             if (file.EndsWith(ContentFiles.PrefabExtension, StringComparison.OrdinalIgnoreCase) || m_files.ContainsKey(file)) continue;

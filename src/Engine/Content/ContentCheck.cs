@@ -36,10 +36,7 @@ public static class ContentCheck
         });
         foreach (var error in assets.LoadRecords()) errors.Add(error, error.File);
 
-        var files = Directory.Exists(assets.ContentRoot)
-            ? Directory.EnumerateFiles(assets.ContentRoot, "*" + ContentFiles.YamlExtension, SearchOption.AllDirectories)
-                .Select(f => ContentFiles.RelativePath(assets.ContentRoot, f)).Order(StringComparer.Ordinal).ToList()
-            : new List<string>();
+        var files = ContentFiles.Enumerate(assets.ContentRoot, "", "*" + ContentFiles.YamlExtension);
         if (buildList is not null) warnings.AddRange(UnlistedScenes(files, buildList));
         foreach (var file in BinaryFiles(assets.ContentRoot)) Guard(errors, file, () => CheckBinary(assets, file));
         foreach (var file in files)
@@ -70,11 +67,7 @@ public static class ContentCheck
 
     /// <summary>Every file under the content folder that is not YAML, in path order.</summary>
     private static IEnumerable<string> BinaryFiles(string contentRoot)
-        => Directory.Exists(contentRoot)
-            ? Directory.EnumerateFiles(contentRoot, "*", SearchOption.AllDirectories)
-                .Where(f => !f.EndsWith(ContentFiles.YamlExtension, StringComparison.OrdinalIgnoreCase))
-                .Select(f => ContentFiles.RelativePath(contentRoot, f)).Order(StringComparer.Ordinal)
-            : [];
+        => ContentFiles.Enumerate(contentRoot, "", "*").Where(f => !f.EndsWith(ContentFiles.YamlExtension, StringComparison.OrdinalIgnoreCase));
 
     /// <summary>Decodes a binary file whole, headless, whether or not a scene uses it yet: a corrupt image or sound fails here, not in front of a player.</summary>
     private static void CheckBinary(AssetDatabase assets, string file)

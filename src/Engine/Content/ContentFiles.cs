@@ -136,6 +136,27 @@ public static class ContentFiles
         return null;
     }
 
+    /// <summary>
+    /// The files matching <paramref name="pattern"/> in <paramref name="folder"/> of the content folder and below, as
+    /// content paths in ordinal order. Folders that are symbolic links are not entered: a link back up the tree would
+    /// make the walk endless, and one out of the folder would list files that are not content. Files reached through
+    /// such a link are still checked when a content file names them.
+    /// </summary>
+    public static IReadOnlyList<string> Enumerate(string contentRoot, string folder, string pattern)
+    {
+        var start = folder.Length == 0 ? contentRoot : Path.Combine(contentRoot, folder);
+        var found = new List<string>();
+        if (Directory.Exists(start)) Walk(start, pattern, found);
+        return found.Select(f => RelativePath(contentRoot, f)).Order(StringComparer.Ordinal).ToList();
+    }
+
+    private static void Walk(string directory, string pattern, List<string> found)
+    {
+        found.AddRange(Directory.EnumerateFiles(directory, pattern));
+        foreach (var child in Directory.EnumerateDirectories(directory))
+            if (new DirectoryInfo(child).LinkTarget is null) Walk(child, pattern, found);
+    }
+
     /// <summary>The path of <paramref name="fullPath"/> relative to <paramref name="contentRoot"/>, with '/' separators.</summary>
     public static string RelativePath(string contentRoot, string fullPath)
         => Path.GetRelativePath(contentRoot, fullPath).Replace('\\', '/');

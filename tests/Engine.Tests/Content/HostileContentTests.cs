@@ -57,7 +57,7 @@ public sealed class HostileContentTests
             $"textures/Stolen.fixtex: {Outside} (1 more file depends on it)"),
         ["folder linked out of content"] = ((c, outside) => c.Link("borrowed", outside)
                 .Write(Scene, "format: 1\nobjects:\n  - name: A\n    components:\n      - type: Door\n        Texture: {asset: borrowed/secret.fixtex}\n"),
-            $"borrowed/secret.fixtex: {Outside} (1 more file depends on it)\nborrowed/Outside.scene.yaml: {Outside}"),
+            $"{Scene}:6: Door.Texture: \"borrowed/secret.fixtex\" leads out of the content folder through a symbolic link"),
         ["scene linked out of content"] = ((c, outside) => c.Link("scenes/Linked.scene.yaml", Path.Combine(outside, "Outside.scene.yaml")),
             $"scenes/Linked.scene.yaml: {Outside}"),
     };
@@ -88,10 +88,11 @@ public sealed class HostileContentTests
     }
 
     [Fact]
-    public void Links_that_stay_inside_the_content_folder_are_followed()
+    public void Links_that_stay_inside_the_content_folder_are_followed_and_a_loop_of_folders_is_not_walked()
     {
         using var content = new TempContent()
             .Link("textures/Alias.fixtex", "Wood.fixtex")
+            .Link("textures/Loop", "..")
             .Write(Scene, "format: 1\nobjects:\n  - name: A\n    components:\n      - type: Door\n        Texture: {asset: textures/Alias.fixtex}\n");
 
         Assert.Empty(ContentCheck.Run(ContentFixtures.Database(content.Root)).Errors);
