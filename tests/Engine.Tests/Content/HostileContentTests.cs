@@ -46,6 +46,8 @@ public sealed class HostileContentTests
         ["200-deep object tree"] = ((c, _) => c.Write(Scene, DeepTree(200)), $"{Scene}:{2 + 2 * 100 + 1}: objects nest more than 100 levels deep here; flatten the hierarchy"),
         ["100,000-deep nested lists"] = ((c, _) => c.Write(Scene, "format: 1\nobjects: " + new string('[', 100_000) + new string(']', 100_000) + "\n"),
             $"{Scene}:2: lists and mappings nest deeper than 512 levels"),
+        ["100,000-deep layer settings"] = ((c, _) => c.Write("settings/layers.yaml", "layers: " + new string('[', 100_000) + new string(']', 100_000) + "\n"),
+            "settings/layers.yaml: settings/layers.yaml:1: lists and mappings nest deeper than 512 levels"),
         ["600,000 values"] = ((c, _) => c.Write(Scene, "format: 1\nobjects:\n  - name: A\n    components:\n      - type: Door\n        Codes: [" + string.Join(",", Enumerable.Repeat("1", 600_000)) + "]\n"),
             $"{Scene}:6: the file holds more than 500000 values; split it (prefabs for repeated objects)"),
         ["invalid UTF-8"] = ((c, _) => c.WriteBytes(Scene, [.. "format: 1\nobjects:\n  - name: Caf"u8, 0xE9, .. "\n"u8]),

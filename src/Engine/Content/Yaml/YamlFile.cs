@@ -79,6 +79,13 @@ internal static class YamlFile
     /// <summary>Parses <paramref name="text"/> as the content of <paramref name="file"/>; the root must be a mapping.</summary>
     public static YamlMappingNode ParseMapping(string text, string file, string expectation)
     {
+        var root = ParseRoot(text, file) ?? throw new ContentException(file, 0, $"the file is empty; expected {expectation}");
+        return root as YamlMappingNode ?? throw new ContentException(file, root.Start.LineNumber(), $"expected {expectation}, found {root.Describe()}");
+    }
+
+    /// <summary>The root node of the single document in <paramref name="text"/>, or null when there is none, read within the caps.</summary>
+    public static YamlNode? ParseRoot(string text, string file)
+    {
         var parser = new LineTrackingParser(new Parser(new StringReader(text)), file);
         var stream = new YamlStream();
         try
@@ -94,11 +101,10 @@ internal static class YamlFile
             // The scanner fails this way (without a position) on some unclosed flow collections.
             throw new ContentException(file, Math.Max(1, parser.LastLine), $"YAML syntax error: the text after this line cannot be read{parser.OpenBracketHint()}", e);
         }
-        if (stream.Documents.Count == 0) throw new ContentException(file, 0, $"the file is empty; expected {expectation}");
+        if (stream.Documents.Count == 0) return null;
         if (stream.Documents.Count > 1)
             throw new ContentException(file, stream.Documents[1].RootNode.Start.LineNumber(), "expected a single YAML document, found a second one");
-        var root = stream.Documents[0].RootNode;
-        return root as YamlMappingNode ?? throw new ContentException(file, root.Start.LineNumber(), $"expected {expectation}, found {root.Describe()}");
+        return stream.Documents[0].RootNode;
     }
 
     /// <summary>
