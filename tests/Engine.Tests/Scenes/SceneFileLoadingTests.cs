@@ -170,6 +170,25 @@ public sealed class SceneFileLoadingTests
         Assert.True(door.GetComponent<Door>()!.State != LifecycleState.Destroyed);
     }
 
+    [Fact]
+    public void A_scene_placing_a_prefab_that_includes_itself_through_another_does_not_load()
+    {
+        const string holding = "format: 1\nobjects:\n  - name: Holder\n    children:\n      - prefab: ";
+        using var content = new TempContent()
+            .Write("scenes/build.yaml", "scenes: [Room, Looped]\n")
+            .Write("prefabs/Egg.prefab.yaml", holding + "prefabs/Hen.prefab.yaml\n")
+            .Write("prefabs/Hen.prefab.yaml", holding + "prefabs/Egg.prefab.yaml\n")
+            .Write("scenes/Looped.scene.yaml", holding + "prefabs/Egg.prefab.yaml\n");
+        var host = ContentFixtures.Host(out _, content.Root);
+        ContentFixtures.Load(host, "Room");
+
+        Assert.False(host.Runtime.Scenes.LoadScene("Looped"));
+
+        Assert.True(host.LogLines.Contains("Scene \"Looped\" couldn't be loaded: prefabs/Hen.prefab.yaml:5: prefab: prefab \"prefabs/Egg.prefab.yaml\" includes itself: "
+            + "prefabs/Egg.prefab.yaml → prefabs/Hen.prefab.yaml → prefabs/Egg.prefab.yaml"));
+        Assert.Equal(new[] { "Room" }, host.Runtime.Scenes.LoadedScenes.Select(s => s.Name));
+    }
+
     private const string IdRule = "36 characters: lower-case hexadecimal digits in groups 8-4-4-4-12";
 
     [Theory]
