@@ -93,6 +93,8 @@ public sealed class SmokeTests : IDisposable
         var result = DesktopProcess.Run(m_folder, needsWindow: false, "--check-content");
         Assert.True(result.ExitCode == 0, result.Output);
         Assert.Contains("Content check: no errors", result.Output);
+        // A shipped scene file that the build list leaves out can never be played.
+        Assert.DoesNotContain("warning:", result.Output);
     }
 
     [Theory]

@@ -359,6 +359,7 @@ def walls(mat, trim):
 
 def write_scene(path):
     w = Writer()
+    w.line(0, "format: 1")
     w.line(0, "# Chapter 1, The Lantern Workshop: the courtyard (start room), the workshop and the observatory,")
     w.line(0, "# side by side along X and joined by portals. Written by tools/chapter1/make_scene.py.")
     w.line(0, "objects:")
@@ -525,7 +526,8 @@ ILVY_LIMBS = [
 
 
 FIGURES = {
-    "Ilvy": """# Ilvy's figure: capsule body and limbs, sphere head with eyes facing +Z (the way she walks).
+    "Ilvy": """format: 1
+# Ilvy's figure: capsule body and limbs, sphere head with eyes facing +Z (the way she walks).
 objects:
   - name: Figure
     components:
@@ -555,7 +557,8 @@ objects:
             components: [{type: MeshFilter, Primitive: Cylinder}, {type: MeshRenderer, SharedMaterial: {asset: materials/Book.material.yaml}}]
 """
     + "".join(limb(*args) for args in ILVY_LIMBS),
-    "Didov": """# Didov's figure: a round teal flyer hovering above his walking point, with wings, a beak and eyes facing +Z.
+    "Didov": """format: 1
+# Didov's figure: a round teal flyer hovering above his walking point, with wings, a beak and eyes facing +Z.
 objects:
   - name: Figure
     children:

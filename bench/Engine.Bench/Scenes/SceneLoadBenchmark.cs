@@ -53,7 +53,7 @@ public class SceneLoadBenchmark
 
     private static string GenerateScene()
     {
-        var text = new StringBuilder("objects:\n");
+        var text = new StringBuilder("format: 1\nobjects:\n");
         for (var r = 0; r < Rooms; r++)
         {
             text.Append(CultureInfo.InvariantCulture, $"  - name: Room{r}\n    position: [{r * 10}, 0, 0]\n    components:\n      - type: BenchRoom\n");

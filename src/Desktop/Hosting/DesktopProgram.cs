@@ -60,7 +60,9 @@ internal static class DesktopProgram
     private static int CheckContent()
     {
         var root = GameContent.FindContentRoot();
-        var errors = GameContent.Check(root);
+        var report = GameContent.Check(root);
+        foreach (var warning in report.Warnings) Console.Error.WriteLine($"warning: {warning}");
+        var errors = report.Errors;
         foreach (var error in errors) Console.Error.WriteLine(error);
         Console.WriteLine(errors.Count == 0 ? $"Content check: no errors in \"{root}\"." : $"Content check: {errors.Count} error(s).");
         return errors.Count == 0 ? 0 : 1;

@@ -15,8 +15,9 @@ internal static class OptionsParser
           --windowed WxH      open a window of W by H pixels (default 1280x720)
           --record FILE       write every pointer and key event with its frame number to FILE at exit
           --replay FILE       play back an input recording made with --record
-          --check-content     load every scene, prefab and record under content/, print every error,
-                              exit 1 if there is any
+          --check-content     load every scene, prefab and record and decode every image, sound,
+                              font and mesh under content/; print every error (exit 1 if there is
+                              any) and a warning for each scene the build list leaves out
           --help              show this text
         """;
 

@@ -23,11 +23,18 @@ public sealed class AssetDatabase
     private readonly List<Asset> m_recordsFolder = new();
     private readonly List<ContentException> m_recordErrors = new();
     private bool m_recordsLoaded;
+    // The prefab files being parsed, outermost first (loads nest under the gate, so one thread at a time): an
+    // instance of one of them closes a cycle, and the message names the whole loop.
+    private readonly List<string> m_prefabsParsing = new();
+    // Why kept: every asset reference is checked against the content folder with its links followed; the folder
+    // itself does not move during a run, so it is resolved once and only the parts below it are looked at per file.
+    private readonly string m_resolvedRoot;
 
     /// <summary>Opens the content folder at <paramref name="contentRoot"/>; nothing is read until the first load.</summary>
     public AssetDatabase(string contentRoot, ContentTypes types, AssetFactories? factories = null)
     {
         ContentRoot = Path.GetFullPath(contentRoot);
+        m_resolvedRoot = ContentFiles.ResolveLinks(ContentRoot) ?? ContentRoot;
         Types = types;
         Factories = factories ?? new AssetFactories();
     }
@@ -97,7 +104,8 @@ public sealed class AssetDatabase
     internal ContentRecord ResolveId(string id, Type expected, SourceSpot at)
     {
         if (!ContentRecord.IsWellFormedId(id)) throw at.Error($"\"{id}\" is not a record ID; expected {IdExpectation}");
-        var record = FindRecord(id) ?? throw at.Error($"no record has ID {id}");
+        // The ID stands as the root: when its record is broken, every record and scene that names it fails the same way.
+        var record = FindRecord(id) ?? throw at.Error($"no record has ID {id}", cause: $"ID {id}");
         return expected.IsInstanceOfType(record) ? record : throw at.Error($"expected a {expected.Name}, record {id} in \"{record.SourceFile}\" is a {record.GetType().Name}");
     }
 
@@ -107,9 +115,14 @@ public sealed class AssetDatabase
         var file = CheckExisting(path, at);
         if (!file.EndsWith(ContentFiles.PrefabExtension, StringComparison.OrdinalIgnoreCase))
             throw at.Error($"expected a prefab file (*{ContentFiles.PrefabExtension}), found \"{file}\"");
-        var entry = LoadFile(file);
-        // A prefab still being parsed on this thread is one of the prefabs that lead here.
-        return entry.Complete ? (Prefab)entry.Asset! : throw at.Error($"prefab \"{file}\" contains an instance of itself");
+        lock (m_gate)
+        {
+            var entry = LoadFile(file);
+            if (entry.Complete) return (Prefab)entry.Asset!;
+            // Still being parsed: one of the prefabs that lead here, so the instance closes a loop.
+            var loop = m_prefabsParsing.Skip(m_prefabsParsing.IndexOf(file)).Append(file);
+            throw at.Error($"prefab \"{file}\" includes itself: {string.Join(" → ", loop)}");
+        }
     }
 
     /// <summary>Registers a loaded record under its ID; fails on a malformed ID or one already taken.</summary>
@@ -130,10 +143,12 @@ public sealed class AssetDatabase
     private string CheckExisting(string path, SourceSpot at)
     {
         var file = ContentFiles.Normalize(path, out var problem) ?? throw at.Error(problem);
-        if (!File.Exists(FullPath(file))) throw at.Error($"asset file \"{file}\" does not exist");
+        if (!File.Exists(FullPath(file))) throw at.Error($"asset file \"{file}\" does not exist", cause: file);
+        if (!ContentFiles.LiesInside(m_resolvedRoot, file)) throw at.Error(ContentFiles.OutsideProblem(file), cause: file);
         return file;
     }
 
+    /// <summary>The entry of <paramref name="file"/>, loaded now if need be; its error, if it has one, is thrown as passed on to the caller.</summary>
     private Entry LoadFile(string file)
     {
         lock (m_gate)
@@ -148,20 +163,21 @@ public sealed class AssetDatabase
                     if (file.EndsWith(ContentFiles.PrefabExtension, StringComparison.OrdinalIgnoreCase)) LoadPrefab(file, entry);
                     else (entry.Asset, entry.PendingFields) = YamlAssetReader.Create(this, file);
                 });
-                entry.Complete = entry.PendingFields is null;
+                entry.Complete = entry.Error is null && entry.PendingFields is null;
             }
-            if (entry.Error is { } error) throw new ContentException(error.File, error.Line, error.Problem);
-            if (entry.PendingFields is { } fields)
+            if (entry.Error is null && entry.PendingFields is { } fields)
             {
                 // Taken before filling: a record that refers back to this one while it fills gets the object as it is.
                 entry.PendingFields = null;
                 Run(entry, () => YamlAssetReader.Fill(this, file, entry.Asset!, fields));
-                entry.Complete = true;
+                entry.Complete = entry.Error is null;
             }
+            if (entry.Error is { } error) throw error.PassedOn();
             return entry;
         }
     }
 
+    /// <summary>Runs one loading step of <paramref name="entry"/>, keeping the error it fails with on the entry.</summary>
     private static void Run(Entry entry, Action step)
     {
         try
@@ -171,7 +187,6 @@ public sealed class AssetDatabase
         catch (ContentException e)
         {
             entry.Error = e;
-            throw;
         }
     }
 
@@ -179,8 +194,16 @@ public sealed class AssetDatabase
     {
         var prefab = new Prefab { Name = ContentFiles.NameOf(file), SourceFile = file };
         entry.Asset = prefab;
-        var root = YamlFile.LoadMapping(FullPath(file), file, SceneFileParser.TopLevelExpectation);
-        prefab.Scope = SceneFileParser.Parse(this, file, root, isPrefab: true, CancellationToken.None);
+        var root = YamlFile.LoadMapping(ContentRoot, file, SceneFileParser.TopLevelExpectation);
+        m_prefabsParsing.Add(file);
+        try
+        {
+            prefab.Scope = SceneFileParser.Parse(this, file, root, isPrefab: true, CancellationToken.None);
+        }
+        finally
+        {
+            m_prefabsParsing.RemoveAt(m_prefabsParsing.Count - 1);
+        }
     }
 
     private Asset LoadBinary(string file, AssetFactories.Registration factory, SourceSpot at)
@@ -195,7 +218,7 @@ public sealed class AssetDatabase
             }
             catch (Exception e)
             {
-                throw at.Error($"\"{file}\" could not be read as {factory.AssetType.Name}: {e.Message}");
+                throw at.Error($"\"{file}\" could not be read as {factory.AssetType.Name}: {e.Message}", cause: file);
             }
             asset.Name = ContentFiles.NameOf(file);
             asset.SourceFile = file;
@@ -212,12 +235,7 @@ public sealed class AssetDatabase
     {
         if (m_recordsLoaded) return;
         m_recordsLoaded = true;
-        var folder = FullPath(ContentFiles.RecordsFolder);
-        if (!Directory.Exists(folder)) return;
-        var files = Directory.EnumerateFiles(folder, "*" + ContentFiles.YamlExtension, SearchOption.AllDirectories)
-            .Select(f => ContentFiles.RelativePath(ContentRoot, f))
-            .Order(StringComparer.Ordinal)
-            .ToList();
+        var files = ContentFiles.Enumerate(ContentRoot, ContentFiles.RecordsFolder, "*" + ContentFiles.YamlExtension);
         foreach (var file in files)
         {
             if (file.EndsWith(ContentFiles.PrefabExtension, StringComparison.OrdinalIgnoreCase) || m_files.ContainsKey(file)) continue;

@@ -10,6 +10,7 @@ public sealed class AssetFactories
 {
     private readonly object m_gate = new();
     private readonly List<Registration> m_registrations = new();
+    private readonly Dictionary<string, Action<string>> m_decoders = new(StringComparer.Ordinal);
 
     /// <summary>Registers a loader of <paramref name="extension"/> files (".png") into <typeparamref name="T"/> assets, given the full file path.</summary>
     public void Register<T>(string extension, Func<string, T> load) where T : Asset
@@ -19,6 +20,31 @@ public sealed class AssetFactories
         {
             m_registrations.RemoveAll(r => r.AssetType == typeof(T) && r.Extension == normalized);
             m_registrations.Add(new Registration(typeof(T), normalized, load));
+        }
+    }
+
+    /// <summary>
+    /// Registers a full decode of <paramref name="extension"/> files, run by the content check on every such file
+    /// under content/: for kinds whose loader reads less than the whole file (a texture's header, the host decoding
+    /// the pixels) or that are read outside the asset database (fonts). It throws when the file cannot be decoded.
+    /// </summary>
+    public void RegisterDecoder(string extension, Action<string> decode)
+    {
+        lock (m_gate) m_decoders[NormalizeExtension(extension)] = decode;
+    }
+
+    /// <summary>
+    /// How the content check decodes an <paramref name="extension"/> file: its registered decoder, else the first
+    /// loader of that extension, else null for files the game does not read (licences, notes).
+    /// </summary>
+    internal Action<string>? FindDecoder(string extension)
+    {
+        var normalized = NormalizeExtension(extension);
+        lock (m_gate)
+        {
+            if (m_decoders.TryGetValue(normalized, out var decode)) return decode;
+            var loader = m_registrations.Find(r => r.Extension == normalized);
+            return loader is null ? null : path => loader.Load(path);
         }
     }
 

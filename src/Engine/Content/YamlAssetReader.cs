@@ -27,7 +27,7 @@ internal static class YamlAssetReader
     /// </summary>
     public static (Asset Asset, YamlMappingNode Root) Create(AssetDatabase database, string file)
     {
-        var root = YamlFile.LoadMapping(database.FullPath(file), file, "a mapping with \"type: ClassName\" and the asset's fields");
+        var root = YamlFile.LoadMapping(database.ContentRoot, file, "a mapping with \"type: ClassName\" and the asset's fields");
         var typeNode = root.Children.TryGetValue(TypeKey, out var t) ? t : throw new ContentException(file, root.Line(), "expected \"type:\" with the class name of an asset or record");
         var typeName = typeNode.ExpectText(file, "the class name of an asset or record");
         var type = database.Types.FindAsset(typeName, out var problem) ?? throw new ContentException(file, typeNode.Line(), problem);

@@ -1,4 +1,6 @@
+using Ilvy.Engine.Content.Yaml;
 using Ilvy.Engine.Diagnostics;
+using Ilvy.Engine.Scenes;
 using YamlDotNet.Core;
 using YamlDotNet.RepresentationModel;
 
@@ -72,15 +74,25 @@ public sealed class LayerSettings
         }
     }
 
-    /// <summary>Parses settings text; throws <see cref="LayerSettingsException"/> naming the line of the first fault.</summary>
+    /// <summary>
+    /// Parses settings text; throws <see cref="LayerSettingsException"/> naming the line of the first fault. The
+    /// text is read within the caps of every content file (no anchors or aliases, bounded nesting and size).
+    /// </summary>
     public static LayerSettings Parse(TextReader text, string fileName)
     {
-        var stream = new YamlStream();
-        stream.Load(text);
+        YamlNode? document;
+        try
+        {
+            document = YamlFile.ParseRoot(text.ReadToEnd(), fileName);
+        }
+        catch (ContentException e)
+        {
+            throw new LayerSettingsException(e.Message);
+        }
         var names = BuiltInNames();
-        if (stream.Documents.Count == 0) return new LayerSettings(names);
-        if (stream.Documents[0].RootNode is not YamlMappingNode root)
-            throw Fault(fileName, stream.Documents[0].RootNode, "expected a mapping with the key \"layers\"");
+        if (document is null) return new LayerSettings(names);
+        if (document is not YamlMappingNode root)
+            throw Fault(fileName, document, "expected a mapping with the key \"layers\"");
         foreach (var (key, value) in root.Children)
         {
             if (key is not YamlScalarNode { Value: "layers" })

@@ -23,4 +23,14 @@ public sealed class ContentException : Exception
 
     /// <summary>What is wrong, without the place.</summary>
     public string Problem { get; }
+
+    /// <summary>
+    /// The file (or record ID) at the root of the problem when it is another than the file being loaded (a
+    /// missing or broken prefab, asset or record that the loaded file uses), so a check can name the root once
+    /// and count what depended on it; null when the problem is the loaded file's own.
+    /// </summary>
+    public string? Cause { get; init; }
+
+    /// <summary>This error as met by a file that uses <see cref="File"/>: the same message, with the root kept.</summary>
+    public ContentException PassedOn() => new(File, Line, Problem, this) { Cause = Cause ?? File };
 }

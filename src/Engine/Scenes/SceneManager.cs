@@ -214,7 +214,7 @@ public sealed class SceneManager
         op.Finish();
     }
 
-    private static string Describe(Exception e) => e is ContentException ? e.Message : $"{e.GetType().Name}: {e.Message}";
+    private static string Describe(Exception e) => e is ContentException or ContentErrorsException ? e.Message : $"{e.GetType().Name}: {e.Message}";
 
     private static int IndexOf(IReadOnlyList<string> list, string name)
     {

@@ -25,6 +25,13 @@ public static class ContentFonts
         return library;
     }
 
+    /// <summary>Lets the content check decode every font file (the game reads them through <see cref="Load"/>, outside the asset database).</summary>
+    public static void RegisterDecoders(Content.AssetFactories factories)
+    {
+        foreach (var extension in new[] { ".ttf", ".otf" })
+            factories.RegisterDecoder(extension, path => TrueTypeReader.Read(File.ReadAllBytes(path), Path.GetFileName(path)));
+    }
+
     /// <summary>Sets <see cref="Text"/> as the default and the fallback order Text, then Chinese.</summary>
     public static void Configure(FontLibrary library)
     {

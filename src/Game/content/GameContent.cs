@@ -23,6 +23,7 @@ public static class GameContent
         var factories = new AssetFactories();
         RenderingAssets.Register(factories);
         AudioAssetFactories.Register(factories);
+        ContentFonts.RegisterDecoders(factories);
         return factories;
     }
 
@@ -64,6 +65,6 @@ public static class GameContent
         return ui;
     }
 
-    /// <summary>Loads every scene, prefab and record under <paramref name="contentRoot"/> and returns every error found.</summary>
-    public static IReadOnlyList<string> Check(string contentRoot) => ContentCheck.Run(contentRoot, Assemblies, CreateFactories());
+    /// <summary>Loads every scene, prefab and record under <paramref name="contentRoot"/> and returns every error and warning found.</summary>
+    public static ContentReport Check(string contentRoot) => ContentCheck.Run(contentRoot, Assemblies, CreateFactories());
 }

@@ -145,8 +145,8 @@ public sealed class SceneFileLoadingTests
     {
         using var content = new TempContent()
             .Write("scenes/build.yaml", "scenes: [Room, BadSyntax, BadCall]\n")
-            .Write("scenes/BadSyntax.scene.yaml", "objects:\n  - name: A\n    components:\n      - type: Lamp\n        Intensity: [1, 2\n")
-            .Write("scenes/BadCall.scene.yaml", "objects:\n  - name: A\n    components:\n      - type: Door\n        OnOpen:\n          - {object: A, method: Explode}\n");
+            .Write("scenes/BadSyntax.scene.yaml", "format: 1\nobjects:\n  - name: A\n    components:\n      - type: Lamp\n        Intensity: [1, 2\n")
+            .Write("scenes/BadCall.scene.yaml", "format: 1\nobjects:\n  - name: A\n    components:\n      - type: Door\n        OnOpen:\n          - {object: A, method: Explode}\n");
         var host = ContentFixtures.Host(out _, content.Root);
         ContentFixtures.Load(host, "Room");
         var door = host.Find("Room/Door");
@@ -158,16 +158,60 @@ public sealed class SceneFileLoadingTests
         Assert.True(host.StepUntil(() => op.IsDone, TimeSpan.FromSeconds(30)));
         host.StepFrame();
 
-        Assert.Equal("scenes/BadCall.scene.yaml:6: Door.OnOpen[0]: GameObject has no public method \"Explode\"", op.Error);
+        Assert.Equal("scenes/BadCall.scene.yaml:7: Door.OnOpen[0]: GameObject has no public method \"Explode\"", op.Error);
         Assert.Equal(new[]
         {
-            "Scene \"BadSyntax\" couldn't be loaded: scenes/BadSyntax.scene.yaml:6: YAML syntax error: "
-                + "While parsing a flow sequence, did not find expected ',' or ']'. (is the bracket opened on line 5 closed?)",
+            "Scene \"BadSyntax\" couldn't be loaded: scenes/BadSyntax.scene.yaml:7: YAML syntax error: "
+                + "While parsing a flow sequence, did not find expected ',' or ']'. (is the bracket opened on line 6 closed?)",
             "Scene \"BadCall\" couldn't be loaded: " + op.Error,
         }, host.LogLines.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message));
         Assert.Equal(new[] { "Room" }, host.Runtime.Scenes.LoadedScenes.Select(s => s.Name));
         Assert.Same(door, host.Find("Room/Door"));
         Assert.True(door.GetComponent<Door>()!.State != LifecycleState.Destroyed);
+    }
+
+    [Fact]
+    public void A_scene_placing_a_prefab_that_includes_itself_through_another_does_not_load()
+    {
+        const string holding = "format: 1\nobjects:\n  - name: Holder\n    children:\n      - prefab: ";
+        using var content = new TempContent()
+            .Write("scenes/build.yaml", "scenes: [Room, Looped]\n")
+            .Write("prefabs/Egg.prefab.yaml", holding + "prefabs/Hen.prefab.yaml\n")
+            .Write("prefabs/Hen.prefab.yaml", holding + "prefabs/Egg.prefab.yaml\n")
+            .Write("scenes/Looped.scene.yaml", holding + "prefabs/Egg.prefab.yaml\n");
+        var host = ContentFixtures.Host(out _, content.Root);
+        ContentFixtures.Load(host, "Room");
+
+        Assert.False(host.Runtime.Scenes.LoadScene("Looped"));
+
+        Assert.True(host.LogLines.Contains("Scene \"Looped\" couldn't be loaded: prefabs/Hen.prefab.yaml:5: prefab: prefab \"prefabs/Egg.prefab.yaml\" includes itself: "
+            + "prefabs/Egg.prefab.yaml → prefabs/Hen.prefab.yaml → prefabs/Egg.prefab.yaml"));
+        Assert.Equal(new[] { "Room" }, host.Runtime.Scenes.LoadedScenes.Select(s => s.Name));
+    }
+
+    private const string IdRule = "36 characters: lower-case hexadecimal digits in groups 8-4-4-4-12";
+
+    [Theory]
+    [InlineData("type: FixturePuzzle\nID: \"\"\n", $"records/Broken.yaml:2: expected the record's ID, found \"\"")]
+    [InlineData("type: FixturePuzzle\nPuzzleName: Lost\n", $"records/Broken.yaml:1: expected ID: the record's GUID of {IdRule}")]
+    [InlineData("type: FixturePuzzle\nID: edb5f32e-85ff-40c9-87ae\n", $"records/Broken.yaml:2: ID \"edb5f32e-85ff-40c9-87ae\" is malformed; expected {IdRule}")]
+    [InlineData("type: FixturePuzzle\nID: edb5f32e-85ff-40c9-87ae-eeba4a640ff4\n", "records/puzzles/DoorCode.yaml:2: ID edb5f32e-85ff-40c9-87ae-eeba4a640ff4 is already used by \"records/Broken.yaml\"")]
+    public void A_broken_record_stops_the_game_loading_with_its_file_and_line(string record, string expected)
+    {
+        using var content = new TempContent()
+            .Write("records/Broken.yaml", record)
+            .Write("records/AlsoBroken.yaml", "type: FixturePuzzle\nID: NOPE\n");
+        var host = ContentFixtures.Host(out _, content.Root);
+        string? shown = null;
+        host.Runtime.Scenes.SceneLoadFailed += (_, reason) => shown = reason;
+
+        Assert.False(host.Runtime.Scenes.LoadScene("Room"));
+
+        // Every broken record is named, in path order, in the reason the error screen shows and in the log.
+        var reason = $"records/AlsoBroken.yaml:2: ID \"NOPE\" is malformed; expected {IdRule}\n{expected}";
+        Assert.Equal(reason, shown);
+        Assert.True(host.LogLines.Contains($"Scene \"Room\" couldn't be loaded: {reason}"));
+        Assert.Empty(host.Runtime.Scenes.LoadedScenes);
     }
 
     [Fact]

@@ -20,10 +20,39 @@ internal sealed class TempContent : IDisposable
     /// <summary>Writes <paramref name="text"/> to <paramref name="relativePath"/>, making folders as needed.</summary>
     public TempContent Write(string relativePath, string text)
     {
+        File.WriteAllText(MakeFolderFor(relativePath), text);
+        return this;
+    }
+
+    /// <summary>Writes <paramref name="bytes"/> as they are to <paramref name="relativePath"/>.</summary>
+    public TempContent WriteBytes(string relativePath, byte[] bytes)
+    {
+        File.WriteAllBytes(MakeFolderFor(relativePath), bytes);
+        return this;
+    }
+
+    /// <summary>Makes <paramref name="relativePath"/> a file of <paramref name="length"/> zero bytes (sparse where the disk allows).</summary>
+    public TempContent WriteSized(string relativePath, long length)
+    {
+        using var stream = File.Create(MakeFolderFor(relativePath));
+        stream.SetLength(length);
+        return this;
+    }
+
+    /// <summary>Makes <paramref name="relativePath"/> a symbolic link to <paramref name="target"/> (absolute, or relative to the link's folder).</summary>
+    public TempContent Link(string relativePath, string target)
+    {
+        var path = MakeFolderFor(relativePath);
+        if (Directory.Exists(Path.Combine(Path.GetDirectoryName(path)!, target))) Directory.CreateSymbolicLink(path, target);
+        else File.CreateSymbolicLink(path, target);
+        return this;
+    }
+
+    private string MakeFolderFor(string relativePath)
+    {
         var path = Path.Combine(Root, relativePath);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllText(path, text);
-        return this;
+        return path;
     }
 
     public void Dispose()

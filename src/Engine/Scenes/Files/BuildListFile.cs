@@ -20,7 +20,7 @@ internal static class BuildListFile
         const string file = ContentFiles.BuildListFile;
         var fullPath = Path.Combine(contentRoot, file);
         if (!File.Exists(fullPath)) throw new ContentException(file, 0, "the build list is missing; expected \"scenes:\" with the list of scene names");
-        var root = YamlFile.LoadMapping(fullPath, file, "a mapping with \"scenes:\", the list of scene names");
+        var root = YamlFile.LoadMapping(contentRoot, file, "a mapping with \"scenes:\", the list of scene names");
         foreach (var key in root.Children.Keys)
             if (key.KeyText(file) != "scenes") throw new ContentException(file, key.Line(), $"unknown key \"{key.KeyText(file)}\"; expected scenes");
         var list = root.Children.TryGetValue("scenes", out var s) ? s.ExpectSequence(file, "a list of scene names") : throw new ContentException(file, root.Line(), "expected \"scenes:\" with the list of scene names");

@@ -16,9 +16,19 @@ namespace Ilvy.Engine.Scenes.Files;
 internal sealed class SceneFileParser
 {
     /// <summary>What the top of a scene or prefab file must be.</summary>
-    public const string TopLevelExpectation = "a mapping with \"objects:\", the list of root objects";
+    public const string TopLevelExpectation = "a mapping with \"format: 1\" and \"objects:\", the list of root objects";
 
-    private static readonly string[] s_topKeys = { "objects" };
+    /// <summary>The version of the scene and prefab format this loader reads, written first in every file as <c>format: 1</c>.</summary>
+    public const int FormatVersion = 1;
+
+    /// <summary>
+    /// How deep objects may nest in one file. Building and waking walk the hierarchy recursively; no room needs
+    /// more than a handful of levels, and a runaway tree is refused with a clear message instead of a stack overflow.
+    /// </summary>
+    public const int MaxObjectDepth = 100;
+
+    private const string FormatKey = "format";
+    private static readonly string[] s_topKeys = { FormatKey, "objects" };
     private static readonly string[] s_objectKeys = { "name", "layer", "active", "position", "rotation", "scale", "components", "children" };
     private static readonly string[] s_instanceKeys = { "prefab", "name", "layer", "active", "position", "rotation", "scale", "overrides" };
     private static readonly string[] s_componentKeys = { "type", "enabled" };
@@ -43,24 +53,41 @@ internal sealed class SceneFileParser
     public static ScopePlan Parse(AssetDatabase assets, string file, YamlMappingNode root, bool isPrefab, CancellationToken cancellation)
     {
         var parser = new SceneFileParser(assets, file, cancellation);
+        CheckFormat(file, root);
         CheckKeys(file, root, s_topKeys, "at the top of the file");
         var objects = root.Children.TryGetValue("objects", out var o) ? o : throw new ContentException(file, root.Line(), $"expected {TopLevelExpectation}");
         var list = objects.IsNull() ? new YamlSequenceNode() : objects.ExpectSequence(file, "a list of objects");
-        foreach (var entry in list.Children) parser.m_scope.Roots.Add(parser.ReadObject(entry));
+        foreach (var entry in list.Children) parser.m_scope.Roots.Add(parser.ReadObject(entry, 1));
         if (isPrefab && parser.m_scope.Roots.Count != 1)
             throw new ContentException(file, objects.Line(), $"a prefab has exactly one root object, found {parser.m_scope.Roots.Count}");
         parser.ReadFields();
         return parser.m_scope;
     }
 
-    private ObjectPlan ReadObject(YamlNode node)
+    /// <summary>
+    /// The first entry must be <c>format: 1</c>: a file written for another version of the format is refused
+    /// before any of its content is read as ours.
+    /// </summary>
+    private static void CheckFormat(string file, YamlMappingNode root)
     {
-        m_cancellation.ThrowIfCancellationRequested();
-        var map = node.ExpectMapping(m_file, "an object (a mapping with name, components, children, ...) or a prefab instance");
-        return map.Children.ContainsKey("prefab") ? ReadInstance(map) : ReadPlainObject(map);
+        var expected = $"\"{FormatKey}: {FormatVersion}\"";
+        var (key, value) = root.Children.Count > 0 ? root.Children.First() : default;
+        if (key is not YamlScalarNode { Value: FormatKey })
+            throw new ContentException(file, root.Line(), $"expected {expected} as the first line of the file");
+        if (value is not YamlScalarNode { Value: { } text } || text != FormatVersion.ToString(System.Globalization.CultureInfo.InvariantCulture))
+            throw new ContentException(file, value.Line(), $"format {value.Describe()} is not a version this game reads; expected {expected}");
     }
 
-    private ObjectPlan ReadPlainObject(YamlMappingNode map)
+    private ObjectPlan ReadObject(YamlNode node, int depth)
+    {
+        m_cancellation.ThrowIfCancellationRequested();
+        if (depth > MaxObjectDepth)
+            throw new ContentException(m_file, node.Line(), $"objects nest more than {MaxObjectDepth} levels deep here; flatten the hierarchy");
+        var map = node.ExpectMapping(m_file, "an object (a mapping with name, components, children, ...) or a prefab instance");
+        return map.Children.ContainsKey("prefab") ? ReadInstance(map) : ReadPlainObject(map, depth);
+    }
+
+    private ObjectPlan ReadPlainObject(YamlMappingNode map, int depth)
     {
         CheckKeys(m_file, map, s_objectKeys, "on an object");
         var plan = new ObjectPlan { Index = m_scope.Nodes.Count };
@@ -75,7 +102,7 @@ internal sealed class SceneFileParser
                 plan.Components.Add(ReadComponent(entry));
         if (map.Children.TryGetValue("children", out var children) && !children.IsNull())
             foreach (var entry in children.ExpectSequence(m_file, "a list of child objects").Children)
-                plan.Children.Add(ReadObject(entry));
+                plan.Children.Add(ReadObject(entry, depth + 1));
         return plan;
     }
 

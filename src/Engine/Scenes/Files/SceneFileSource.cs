@@ -13,6 +13,7 @@ namespace Ilvy.Engine.Scenes.Files;
 /// <remarks>
 /// A scene file (a prefab file is the same, with exactly one root object):
 /// <code>
+/// format: 1                         # first line: the version of the format the file is written in
 /// objects:                          # the roots, in order
 ///   - name: Door                    # required; paths are made of names: "Room/Door/Handle"
 ///     layer: 8                      # 0 to 31, default 0
@@ -57,14 +58,21 @@ public sealed class SceneFileSource : ISceneSource
     public IReadOnlyList<string> BuildList { get; }
 
     /// <inheritdoc />
-    public IScenePlan Parse(string sceneName, CancellationToken cancellation = default) => ParseScene(Assets, ContentFiles.SceneFile(sceneName), cancellation);
+    /// <remarks>
+    /// A broken record fails every scene load, with every broken record named: the game's state is built on the
+    /// records, and a record left out quietly would show up only as a puzzle that cannot be saved or a missing item.
+    /// </remarks>
+    public IScenePlan Parse(string sceneName, CancellationToken cancellation = default)
+    {
+        if (Assets.LoadRecords() is { Count: > 0 } broken) throw new ContentErrorsException(broken);
+        return ParseScene(Assets, ContentFiles.SceneFile(sceneName), cancellation);
+    }
 
     /// <summary>Reads and checks a scene file with <paramref name="assets"/>.</summary>
     internal static ScenePlan ParseScene(AssetDatabase assets, string file, CancellationToken cancellation)
     {
-        var fullPath = assets.FullPath(file);
-        if (!File.Exists(fullPath)) throw new ContentException(file, 0, "the scene file does not exist");
-        var root = YamlFile.LoadMapping(fullPath, file, SceneFileParser.TopLevelExpectation);
+        if (!File.Exists(assets.FullPath(file))) throw new ContentException(file, 0, "the scene file does not exist");
+        var root = YamlFile.LoadMapping(assets.ContentRoot, file, SceneFileParser.TopLevelExpectation);
         return new ScenePlan(SceneFileParser.Parse(assets, file, root, isPrefab: false, cancellation));
     }
 }

@@ -32,8 +32,15 @@ internal sealed class ScopePlan(string file) : IObjectResolver
     public static ObjectAddress ResolveInside(ObjectPlan instance, string? path, Type component, SourceSpot at)
     {
         var root = instance.Prefab!.Scope.Roots[0];
-        var (address, target) = string.IsNullOrEmpty(path) ? (new ObjectAddress(root.Index), root) : Below(root, SplitPath(path, at), 0, path, at);
-        CheckComponent(target, component, string.IsNullOrEmpty(path) ? instance.Name : $"{instance.Name}/{path}", at);
+        if (string.IsNullOrEmpty(path))
+        {
+            CheckComponent(root, component, instance.Name, at);
+            return new ObjectAddress(root.Index);
+        }
+        // Messages show the path from the instance's own name, the way the placing file sees the object.
+        var fullPath = $"{instance.Name}/{path}";
+        var (address, target) = Below(root, [instance.Name, .. SplitPath(path, at)], 1, fullPath, at);
+        CheckComponent(target, component, fullPath, at);
         return address;
     }
 
