@@ -98,6 +98,19 @@ internal sealed class NavCrowd
         return to - from;
     }
 
+    /// <summary>True when <paramref name="self"/>, moved from <paramref name="before"/>, now overlaps another agent more than it did there.</summary>
+    public bool Intrudes(NavMeshAgent self, Vector3 before)
+    {
+        foreach (var other in m_agents)
+        {
+            if (!AreNeighbours(self, other)) continue;
+            float reach = self.Radius + other.Radius;
+            float now = Flat(self.NextPosition - other.NextPosition).Length();
+            if (now < reach - 1e-4f && now < Flat(before - other.NextPosition).Length() - 1e-6f) return true;
+        }
+        return false;
+    }
+
     /// <summary>
     /// The shortest move across the walker's heading <paramref name="step"/> that takes a standing agent at
     /// <paramref name="offset"/> from the walker's next position out to <paramref name="reach"/>: it steps aside

@@ -179,9 +179,23 @@ public sealed class NavMeshAgent : Behaviour
         }
         else
         {
+            var before = m_position;
             var step = m_velocity * dt;
             if (crowd is not null) step = crowd.LimitStep(this, step);
-            if (!Move(step)) m_velocity = Vector3.Zero;
+            if (!Move(step))
+            {
+                m_velocity = Vector3.Zero;
+            }
+            else
+            {
+                // The mesh may bend a step that cleared every agent back into one (along a wall): it is not taken.
+                if (crowd is not null && crowd.Intrudes(this, before)) Place(before);
+                // The velocity is how the agent really moved, so one held up by a wall or another agent reads as
+                // standing, not as walking on the spot.
+                var moved = m_position - before;
+                moved.Y = 0f;
+                m_velocity = moved / dt;
+            }
             if (UpdateRotation) TurnTowards(m_velocity, dt);
         }
         if (crowd is null) return;

@@ -16,7 +16,8 @@ public sealed class NavMeshAvoidanceTests
     public sealed record Walker(Vector3 Start, Vector3? Destination = null, float Speed = 2f);
 
     private static readonly float[] s_openFloor = [-5, -5, 5, 5];
-    private static readonly float[] s_corridor = [-5, -0.5f, 5, 0.5f];
+    // Narrower than two radii side by side (the floor is not shrunk by the radius: centres may reach its sides).
+    private static readonly float[] s_corridor = [-5, -0.2f, 5, 0.2f];
 
     private static (HeadlessHost Host, NavMesh Mesh, List<NavMeshAgent> Agents) MakeScene(float[] floor, Walker[] walkers)
     {
@@ -108,6 +109,22 @@ public sealed class NavMeshAvoidanceTests
         }
 
         Assert.Equal(Run(), Run());
+    }
+
+    [Fact]
+    public void A_walker_blocked_by_one_it_cannot_push_away_reports_standing_still()
+    {
+        var (host, mesh, agents) = MakeScene(s_corridor, [new(new(-4, 0, 0), new(4.9f, 0, 0)), new(new(4.7f, 0, 0))]);
+
+        for (int frame = 0; frame < 600; frame++)
+        {
+            host.StepFrame();
+            AssertApartAndOnMesh("blocked", mesh, agents, frame);
+        }
+
+        Assert.True(agents[0].HasPath);
+        Assert.True(agents[0].Velocity.Length() < 0.05f, $"velocity {agents[0].Velocity} at {agents[0].Transform.Position}");
+        Assert.True(Vector3.Distance(agents[0].Transform.Position, agents[1].Transform.Position) >= 2 * Radius - Slack);
     }
 
     [Fact]
