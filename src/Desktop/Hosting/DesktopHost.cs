@@ -12,7 +12,6 @@ using Ilvy.Engine.Text;
 using Ilvy.Engine.Platform;
 using Ilvy.Engine.Storage;
 using Ilvy.Game.Content;
-using Ilvy.Game.Progress;
 using Raylib_cs;
 
 namespace Ilvy.Desktop.Hosting;
