@@ -40,6 +40,21 @@ public sealed class WindowTests : IDisposable
     }
 
     [SkippableTheory]
+    [InlineData(new[] { "--scene", "MainMenu", "--frames", "3", "--screenshot", "shot.png" }, 0)]
+    // The start scene fails to load: bad input.
+    [InlineData(new[] { "--scene", "NoSuchScene", "--frames", "3" }, 2)]
+    // The screenshot's folder cannot be made (a file stands in its way): the machine failed the run.
+    [InlineData(new[] { "--scene", "MainMenu", "--frames", "3", "--screenshot", "blocker/shot.png" }, 1)]
+    public void TheExitCodeTellsACleanRunFromBadInputAndAFailingMachine(string[] args, int exitCode)
+    {
+        File.WriteAllText(Path.Combine(m_folder, "blocker"), "");
+
+        var result = RunWindowed(args);
+
+        Assert.True(result.ExitCode == exitCode, $"exit code {result.ExitCode}, expected {exitCode}: {result.Output}");
+    }
+
+    [SkippableTheory]
     [InlineData("-5 -5", "the screen size must be above 0x0, not -5x-5")]
     [InlineData("0 0", "the screen size must be above 0x0, not 0x0")]
     [InlineData("99999 99999", "the screen 99999x99999 is larger than the display (1280x720)")]
