@@ -16,8 +16,8 @@ internal static class OptionsParser
           --record FILE       write every pointer and key event with its frame number to FILE at exit
           --replay FILE       play back an input recording made with --record
           --capture DIR       write every frame to DIR as 00001.png, 00002.png, ..., each frame
-                              advancing the game by exactly 1/30 s
-          --capture-fps N     frames per second of --capture (default 30)
+                              advancing the game by exactly one frame of --capture-fps
+          --capture-fps N     frames per second of --capture, 1 to 240 (default 30)
           --check-content     load every scene, prefab and record under content/, print every error,
                               exit 2 if there is any
           --help              show this text

@@ -14,6 +14,7 @@ internal sealed class InputTranslator
     private static readonly MouseButton[] s_buttons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
     private readonly bool[] m_buttonsHeld = new bool[s_buttons.Length];
     private readonly HashSet<Key> m_keysHeld = new();
+    // Reused every frame so that reading the devices allocates nothing.
     private readonly List<Key> m_released = new();
     // Why kept: a move event is only sent when the pointer actually moved.
     private Vector2? m_lastPosition;
@@ -29,8 +30,9 @@ internal sealed class InputTranslator
     /// <summary>Reports button changes in the order the device gave them; a release of a button not held and a second press are dropped.</summary>
     public void ChangeButtons(IReadOnlyList<ButtonChange> changes, Action<InputEvent> emit)
     {
-        foreach (var change in changes)
+        for (var i = 0; i < changes.Count; i++)
         {
+            var change = changes[i];
             ref var held = ref m_buttonsHeld[(int)change.Button];
             if (held == change.Pressed) continue;
             held = change.Pressed;
@@ -53,10 +55,11 @@ internal sealed class InputTranslator
     /// Reports the keys pressed since the last frame in <paramref name="pressed"/> order, then releases every held
     /// key that <paramref name="isDown"/> no longer holds, then presses any held key that was not in the queue.
     /// </summary>
-    public void ChangeKeys(IReadOnlyList<Key> pressed, Func<Key, bool> isDown, IEnumerable<Key> allKeys, Action<InputEvent> emit)
+    public void ChangeKeys(IReadOnlyList<Key> pressed, Func<Key, bool> isDown, IReadOnlyList<Key> allKeys, Action<InputEvent> emit)
     {
-        foreach (var key in pressed)
+        for (var i = 0; i < pressed.Count; i++)
         {
+            var key = pressed[i];
             // Held and pressed again: it was let go and pressed between the frames.
             if (!m_keysHeld.Add(key)) emit(InputEvent.KeyRelease(key));
             emit(InputEvent.KeyPress(key));
@@ -69,7 +72,7 @@ internal sealed class InputTranslator
             m_keysHeld.Remove(key);
             emit(InputEvent.KeyRelease(key));
         }
-        foreach (var key in allKeys)
-            if (isDown(key) && m_keysHeld.Add(key)) emit(InputEvent.KeyPress(key));
+        for (var i = 0; i < allKeys.Count; i++)
+            if (isDown(allKeys[i]) && m_keysHeld.Add(allKeys[i])) emit(InputEvent.KeyPress(allKeys[i]));
     }
 }

@@ -20,6 +20,7 @@ internal sealed class RaylibInput : IDisposable
     private static readonly Key[] s_allKeys = KeyMap.Pairs.Select(p => p.Key).ToArray();
     private readonly InputTranslator m_translator = new();
     private readonly X11RawButtons? m_rawButtons;
+    // Reused every frame so that reading the devices allocates nothing.
     private readonly List<ButtonChange> m_buttonChanges = new();
     private readonly List<Key> m_keysPressed = new();
     private readonly Action<InputEvent> m_emit;
