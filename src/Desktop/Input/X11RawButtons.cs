@@ -136,7 +136,6 @@ internal sealed unsafe class X11RawButtons : IDisposable
         public byte* Mask;
     }
 
-    // The XEvent union: 24 longs.
     // The leading fields of XIRawEvent, up to the button number.
     [StructLayout(LayoutKind.Sequential)]
     private struct XIRawEventHead
