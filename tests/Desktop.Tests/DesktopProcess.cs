@@ -31,23 +31,66 @@ internal static class DesktopProcess
         Skip.If(true, reason);
     }
 
+    private static string Program => Path.Combine(AppContext.BaseDirectory, "Ilvy.dll");
+
+    private static string Dotnet => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+
+    /// <summary>True when xdotool (to click in the virtual window) is installed.</summary>
+    public static bool HasXdotool => FindOnPath("xdotool") is not null;
+
     /// <summary>Runs the program with <paramref name="args"/> in <paramref name="workingDirectory"/> and waits for it to end.</summary>
     public static Result Run(string workingDirectory, bool needsWindow, params string[] args)
     {
-        var program = Path.Combine(AppContext.BaseDirectory, "Ilvy.dll");
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var start = new ProcessStartInfo { WorkingDirectory = workingDirectory, RedirectStandardOutput = true, RedirectStandardError = true };
         if (needsWindow && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             start.FileName = FindOnPath("xvfb-run") ?? "xvfb-run";
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", dotnet }) start.ArgumentList.Add(a);
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", Dotnet }) start.ArgumentList.Add(a);
         }
         else
         {
-            start.FileName = dotnet;
+            start.FileName = Dotnet;
         }
-        start.ArgumentList.Add(program);
+        start.ArgumentList.Add(Program);
         foreach (var a in args) start.ArgumentList.Add(a);
+        return Finish(start);
+    }
+
+    /// <summary>Runs the program with <paramref name="args"/> where there is no display at all: DISPLAY and WAYLAND_DISPLAY unset, no Xvfb.</summary>
+    public static Result RunWithoutDisplay(string workingDirectory, params string[] args)
+    {
+        var start = new ProcessStartInfo { FileName = Dotnet, WorkingDirectory = workingDirectory, RedirectStandardOutput = true, RedirectStandardError = true };
+        start.Environment.Remove("DISPLAY");
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        start.ArgumentList.Add(Program);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        return Finish(start);
+    }
+
+    /// <summary>
+    /// Runs a bash <paramref name="script"/> on a display of its own (Xvfb unless one is set); it starts the
+    /// program with "$ILVY_DOTNET" "$ILVY_PROGRAM" and can drive the window with xdotool.
+    /// </summary>
+    public static Result RunScript(string workingDirectory, string script)
+    {
+        var start = new ProcessStartInfo { WorkingDirectory = workingDirectory, RedirectStandardOutput = true, RedirectStandardError = true };
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            start.FileName = FindOnPath("xvfb-run") ?? "xvfb-run";
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "bash", "-c", script }) start.ArgumentList.Add(a);
+        }
+        else
+        {
+            start.FileName = "bash";
+            foreach (var a in new[] { "-c", script }) start.ArgumentList.Add(a);
+        }
+        start.Environment["ILVY_DOTNET"] = Dotnet;
+        start.Environment["ILVY_PROGRAM"] = Program;
+        return Finish(start);
+    }
+
+    private static Result Finish(ProcessStartInfo start)
+    {
         using var process = Process.Start(start) ?? throw new InvalidOperationException("The desktop program couldn't be started.");
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();

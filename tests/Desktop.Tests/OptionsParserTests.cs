@@ -19,11 +19,11 @@ public sealed class OptionsParserTests
     public void EveryOptionIsRead()
     {
         var options = OptionsParser.Parse(["--scene", "MainMenu", "--frames", "120", "--screenshot", "a.png", "--data-dir", "d",
-            "--windowed", "800x600", "--record", "r.txt"]);
+            "--windowed", "800x600", "--record", "r.txt", "--capture", "frames", "--capture-fps", "24"]);
         Assert.Equal(new DesktopOptions
         {
             Scene = "MainMenu", Frames = 120, ScreenshotPath = "a.png", DataDirectory = "d", WindowSize = (800, 600),
-            WindowSizeGiven = true, RecordPath = "r.txt",
+            WindowSizeGiven = true, RecordPath = "r.txt", CaptureDirectory = "frames", CaptureFramesPerSecond = 24,
         }, options);
         Assert.True(OptionsParser.Parse(["--help"]).ShowHelp);
     }
@@ -37,6 +37,8 @@ public sealed class OptionsParserTests
     [InlineData(new[] { "--windowed", "1280x" }, "--windowed needs a size like 1280x720 (at least 160x120), not \"1280x\".")]
     [InlineData(new[] { "--record", "a", "--replay", "b" }, "--record and --replay cannot be used together.")]
     [InlineData(new[] { "MainMenu" }, "Unknown option \"MainMenu\".")]
+    [InlineData(new[] { "--capture-fps", "0" }, "--capture-fps needs a whole number from 1 to 240, not \"0\".")]
+    [InlineData(new[] { "--capture-fps", "1000" }, "--capture-fps needs a whole number from 1 to 240, not \"1000\".")]
     public void BadCommandLinesAreRefusedWithTheReason(string[] args, string message)
     {
         var e = Assert.Throws<OptionsException>(() => OptionsParser.Parse(args));

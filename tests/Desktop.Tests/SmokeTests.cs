@@ -12,11 +12,15 @@ public sealed class SmokeTests : IDisposable
     private string DataDir => Path.Combine(m_folder, "data");
 
     /// <summary>Runs the program in a window (skipping when there can be none) and expects it to exit with 0.</summary>
-    private void RunWindowed(params string[] args)
+    private void RunWindowed(params string[] args) => RunWindowedExpecting(0, args);
+
+    /// <summary>Runs the program in a window (skipping when there can be none) and expects <paramref name="exitCode"/>.</summary>
+    private DesktopProcess.Result RunWindowedExpecting(int exitCode, params string[] args)
     {
         DesktopProcess.RequireWindow();
         var result = DesktopProcess.Run(m_folder, needsWindow: true, [.. args, "--data-dir", DataDir]);
-        Assert.True(result.ExitCode == 0, result.Output);
+        Assert.True(result.ExitCode == exitCode, $"exit code {result.ExitCode}, expected {exitCode}:\n{result.Output}");
+        return result;
     }
 
     private ImageResult LoadImage(string relativePath)
@@ -42,9 +46,9 @@ public sealed class SmokeTests : IDisposable
     }
 
     [SkippableFact]
-    public void AnUnknownSceneIsLoggedAndShownAsAnErrorScreenWithoutACrash()
+    public void AnUnknownSceneIsLoggedAndShownAsAnErrorScreenWithoutACrashAndTheRunExitsWithCode2()
     {
-        RunWindowed("--scene", "NoSuchScene", "--frames", "5", "--screenshot", "error.png");
+        RunWindowedExpecting(2, "--scene", "NoSuchScene", "--frames", "5", "--screenshot", "error.png");
         Assert.Contains("Scene \"NoSuchScene\" couldn't be loaded: it is not in the build list", LogText);
         var image = LoadImage("error.png");
         // The error screen's background, not the black of an empty frame.

@@ -7,29 +7,31 @@ using Ilvy.Engine;
 using Ilvy.Engine.Diagnostics;
 using Ilvy.Engine.Hosting;
 using Ilvy.Engine.Input;
-using Ilvy.Engine.Interface;
-using Ilvy.Engine.Text;
 using Ilvy.Engine.Platform;
 using Ilvy.Engine.Storage;
 using Ilvy.Game.Content;
-using Ilvy.Game.Progress;
 using Raylib_cs;
 
 namespace Ilvy.Desktop.Hosting;
 
 /// <summary>
 /// The window around one engine runtime: opens it, feeds the runtime input and screen facts each frame, lets
-/// it draw, and handles the host's own keys (F11 or Alt+Enter for fullscreen, F3 for the overlay, F4 and F5 for collider and navigation views).
+/// it draw, and handles the host's own keys (F11 or Alt+Enter for fullscreen, F3 for the overlay, F4 and F5 for
+/// collider and navigation views). Host keys are read from the engine's input events, so a recording holds
+/// them and a replay toggles them at the same frames.
 /// </summary>
 internal sealed class DesktopHost
 {
     private readonly DesktopOptions m_options;
     private readonly Logger m_log;
     private readonly EngineRuntime m_runtime;
-    private readonly RaylibInput m_input = new();
     private readonly DebugOverlay m_overlay = new();
     private readonly ErrorScreen m_errorScreen = new();
     private readonly DebugShapes m_debugShapes = new();
+    private readonly FrameCapture? m_capture;
+    // The frame being drawn: the presenter's "drawn" hook names captured files by it and finds the last frame.
+    private int m_frame;
+    private bool m_machineFailed;
 
     /// <summary>Prepares a run with <paramref name="options"/>, logging to <paramref name="log"/>.</summary>
     public DesktopHost(DesktopOptions options, Logger log, ApplicationInfo application, PersistentStore store)
@@ -37,10 +39,11 @@ internal sealed class DesktopHost
         m_options = options;
         m_log = log;
         m_runtime = new EngineRuntime(log, application: application, store: store);
+        if (options.CaptureDirectory is { } folder) m_capture = new FrameCapture(folder, options.CaptureFramesPerSecond);
     }
 
-    /// <summary>Runs until the window closes or the frame count is reached; returns the exit code.</summary>
-    public int Run(InputRecording? replay)
+    /// <summary>Runs until the window closes or the frame count is reached. A failure of the machine (no window, a file that couldn't be written) is reported as such.</summary>
+    public ExitCode Run(InputRecording? replay)
     {
         var (width, height) = replay is not null && !m_options.WindowSizeGiven ? (replay.ScreenWidth, replay.ScreenHeight) : m_options.WindowSize;
         // The player's chosen resolution wins over the default window size, but not over one given on the command line or by a replay.
@@ -51,8 +54,8 @@ internal sealed class DesktopHost
         Raylib.InitWindow(width, height, "Ilvy");
         if (!Raylib.IsWindowReady())
         {
-            m_log.Error("The window couldn't be opened (is there a display?).");
-            return 1;
+            Console.Error.WriteLine($"The game's window couldn't be opened (no usable display or OpenGL driver). {DisplayCheck.Fix}");
+            return ExitCode.MachineFailure;
         }
         // Escape is the game's back key, not a way to close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -62,7 +65,9 @@ internal sealed class DesktopHost
             using var audioOutput = audio.IsReady ? new RaylibAudioOutput() : null;
             AudioSystem.Of(m_runtime).Output = audioOutput;
             using var renderer = new SceneRenderer(m_log, m_overlay, m_errorScreen, m_debugShapes);
-            return RunFrames(renderer, replay);
+            using var input = new RaylibInput(m_runtime.Input, m_log);
+            RunFrames(renderer, input, replay);
+            return m_machineFailed ? ExitCode.MachineFailure : ExitCode.Clean;
         }
         finally
         {
@@ -70,54 +75,58 @@ internal sealed class DesktopHost
         }
     }
 
-    private int RunFrames(SceneRenderer renderer, InputRecording? replay)
+    private void RunFrames(SceneRenderer renderer, RaylibInput input, InputRecording? replay)
     {
         m_runtime.Context.BindToCurrentThread();
         m_errorScreen.Watch(m_runtime.Scenes);
         var contentRoot = GameContent.FindContentRoot();
         var ui = GameContent.Install(m_runtime, contentRoot);
         using var interfaceRenderer = new InterfaceRenderer(ui, m_log, renderer.Glyphs, renderer.RenderTargets);
-        m_runtime.Presenter = new InterfacePresenter(renderer, interfaceRenderer);
+        var presenter = new WindowPresenter(renderer, interfaceRenderer);
+        presenter.Drawn += OnFrameDrawn;
+        m_runtime.Presenter = presenter;
+        m_runtime.Input.EventApplied += OnHostKey;
         UpdateScreen();
         var replayer = replay is null ? null : new InputReplayer(m_runtime, replay);
         using var recorder = m_options.RecordPath is null ? null : new InputRecorder(m_runtime);
         m_runtime.Scenes.LoadScene(m_options.Scene);
 
-        var exitCode = 0;
-        var frame = 0;
         int? pacedAt = null;
         while (!Raylib.WindowShouldClose() && !m_runtime.Application.IsQuitRequested)
         {
-            HandleHostKeys();
             ApplyFrameRate(ref pacedAt);
             UpdateScreen();
             double delta = Raylib.GetFrameTime();
             m_overlay.AddFrameTime(delta);
             // A replay stands in for the devices: live input would make the run differ from the recorded one.
             if (replayer is { IsFinished: false }) delta = replayer.BeforeFrame(delta);
-            else m_input.Poll(m_runtime.Input, m_runtime.Screen.Height);
+            else input.Poll(m_runtime.Screen.Height);
+            // A capture advances by its own fixed step, so its pictures play back evenly at its rate.
+            if (m_capture is not null) delta = m_capture.DeltaTime;
             recorder?.BeforeFrame(delta);
 
-            Raylib.BeginDrawing();
+            m_frame++;
             m_runtime.Tick(delta);
-            frame++;
-            var last = frame == m_options.Frames;
-            if (last && m_options.ScreenshotPath is { } path && !SaveScreenshot(path)) exitCode = 1;
-            Raylib.EndDrawing();
-            if (last) break;
+            if (m_frame == m_options.Frames) break;
         }
         if (recorder is not null) SaveRecording(recorder.Recording, m_options.RecordPath!);
-        m_log.Info($"Stopped after {frame} frames.");
-        return exitCode;
+        m_log.Info($"Stopped after {m_frame} frames.");
     }
 
-    private bool SaveScreenshot(string path)
+    /// <summary>Writes the captured frame and, on the last frame, the screenshot, while the finished picture is still in the back buffer.</summary>
+    private void OnFrameDrawn()
+    {
+        if (m_capture is not null && !SaveScreenshot(m_capture.PathOf(m_frame), quiet: true)) m_machineFailed = true;
+        if (m_frame == m_options.Frames && m_options.ScreenshotPath is { } path && !SaveScreenshot(path, quiet: false)) m_machineFailed = true;
+    }
+
+    private bool SaveScreenshot(string path, bool quiet)
     {
         try
         {
             if (Screenshot.Save(path))
             {
-                m_log.Info($"Screenshot written to \"{Path.GetFullPath(path)}\".");
+                if (!quiet) m_log.Info($"Screenshot written to \"{Path.GetFullPath(path)}\".");
                 return true;
             }
             m_log.Error($"The screenshot couldn't be written to \"{path}\".");
@@ -141,6 +150,7 @@ internal sealed class DesktopHost
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             m_log.Error($"The input recording couldn't be written to \"{path}\": {e.Message}");
+            m_machineFailed = true;
         }
     }
 
@@ -153,18 +163,24 @@ internal sealed class DesktopHost
         pacedAt = wanted;
     }
 
-    private void HandleHostKeys()
+    /// <summary>Acts on the host's keys as the engine applies each key press, live or replayed.</summary>
+    private void OnHostKey(InputEvent e)
     {
-        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        if (e.Kind != InputEventKind.KeyDown) return;
+        var input = m_runtime.Input;
+        var alt = input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt);
+        switch (e.Key)
         {
-            // A borderless window over the monitor: no video mode change, so switching is quick and safe.
-            Raylib.ToggleBorderlessWindowed();
-            m_runtime.Screen.FullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+            case Key.F11:
+            case Key.Enter when alt:
+                // A borderless window over the monitor: no video mode change, so switching is quick and safe.
+                Raylib.ToggleBorderlessWindowed();
+                m_runtime.Screen.FullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+                break;
+            case Key.F3: m_overlay.Visible = !m_overlay.Visible; break;
+            case Key.F4: m_debugShapes.ShowColliders = !m_debugShapes.ShowColliders; break;
+            case Key.F5: m_debugShapes.ShowNavigation = !m_debugShapes.ShowNavigation; break;
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.F3)) m_overlay.Visible = !m_overlay.Visible;
-        if (Raylib.IsKeyPressed(KeyboardKey.F4)) m_debugShapes.ShowColliders = !m_debugShapes.ShowColliders;
-        if (Raylib.IsKeyPressed(KeyboardKey.F5)) m_debugShapes.ShowNavigation = !m_debugShapes.ShowNavigation;
     }
 
     private void UpdateScreen()

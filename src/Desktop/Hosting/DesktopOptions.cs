@@ -27,6 +27,12 @@ internal sealed record DesktopOptions
     /// <summary>An input recording to play back, or null.</summary>
     public string? ReplayPath { get; init; }
 
+    /// <summary>The folder that receives one numbered PNG per frame, or null.</summary>
+    public string? CaptureDirectory { get; init; }
+
+    /// <summary>Frames per second of a capture: every captured frame advances the game by exactly 1 / this.</summary>
+    public int CaptureFramesPerSecond { get; init; } = 30;
+
     /// <summary>True when only the usage text is wanted.</summary>
     public bool ShowHelp { get; init; }
 

@@ -6,14 +6,17 @@ using Ilvy.Game.Content;
 
 namespace Ilvy.Desktop.Hosting;
 
-/// <summary>The program's entry: reads the options, sets up logging in the data folder, and runs the window.</summary>
+/// <summary>
+/// The program's entry: reads the options, makes sure a window can be opened, sets up logging in the data
+/// folder, and runs the window. The exit code tells a clean run (0) from a failure of the machine (1) and bad
+/// input (2): options, a replay, content that failed to load, or any error logged during the run.
+/// </summary>
 internal static class DesktopProgram
 {
-    /// <summary>Exit code for a command line that cannot be used.</summary>
-    public const int BadOptions = 2;
-
     /// <summary>Runs the program and returns its exit code.</summary>
-    public static int Run(string[] args)
+    public static int Run(string[] args) => (int)RunProgram(args);
+
+    private static ExitCode RunProgram(string[] args)
     {
         DesktopOptions options;
         InputRecording? replay = null;
@@ -23,7 +26,7 @@ internal static class DesktopProgram
             if (options.ShowHelp)
             {
                 Console.WriteLine(OptionsParser.Usage);
-                return 0;
+                return ExitCode.Clean;
             }
             if (options.CheckContent) return CheckContent();
             if (options.ReplayPath is { } replayPath) replay = LoadReplay(replayPath);
@@ -32,11 +35,25 @@ internal static class DesktopProgram
         {
             Console.Error.WriteLine(e.Message);
             Console.Error.WriteLine(OptionsParser.Usage);
-            return BadOptions;
+            return ExitCode.BadInput;
+        }
+
+        var display = DisplayCheck.Probe();
+        if (display.Problem is { } problem)
+        {
+            Console.Error.WriteLine(problem);
+            return ExitCode.MachineFailure;
+        }
+        if (replay is not null && !options.WindowSizeGiven && ReplayScreen.Problem(replay, options.ReplayPath!, display.Size) is { } tooLarge)
+        {
+            Console.Error.WriteLine(tooLarge);
+            return ExitCode.BadInput;
         }
 
         var log = new Logger();
+        var errors = new ErrorWatch();
         log.AddSink(new ConsoleLogSink());
+        log.AddSink(errors);
         var application = new ApplicationInfo(log, options.DataDirectory);
         var dataFolder = application.PersistentDataPath;
         using var file = OpenLogFile(Path.Combine(dataFolder, "Logs", "game.log"), log);
@@ -45,19 +62,20 @@ internal static class DesktopProgram
         try
         {
             using var store = PersistentStore.Open(Path.Combine(dataFolder, StoreFileName), log);
-            return new DesktopHost(options, log, application, store).Run(replay);
+            var result = new DesktopHost(options, log, application, store).Run(replay);
+            return result == ExitCode.Clean && errors.ErrorLogged ? ExitCode.BadInput : result;
         }
         catch (Exception e)
         {
             log.Error($"The game stopped on an unexpected error: {e}");
-            return 1;
+            return ExitCode.MachineFailure;
         }
     }
 
     /// <summary>The store's file name in the data folder.</summary>
     public const string StoreFileName = "store.db";
 
-    private static int CheckContent()
+    private static ExitCode CheckContent()
     {
         var root = GameContent.FindContentRoot();
         var report = GameContent.Check(root);
@@ -65,7 +83,7 @@ internal static class DesktopProgram
         var errors = report.Errors;
         foreach (var error in errors) Console.Error.WriteLine(error);
         Console.WriteLine(errors.Count == 0 ? $"Content check: no errors in \"{root}\"." : $"Content check: {errors.Count} error(s).");
-        return errors.Count == 0 ? 0 : 1;
+        return errors.Count == 0 ? ExitCode.Clean : ExitCode.BadInput;
     }
 
     private static InputRecording LoadReplay(string path)

@@ -9,16 +9,21 @@ internal static class OptionsParser
     public const string Usage = """
         Usage: Ilvy [options]
           --scene NAME        start in scene NAME (default SplashScene)
-          --frames N          run N frames, then exit with code 0
+          --frames N          run N frames, then exit (code 0 when nothing went wrong)
           --screenshot FILE   write a PNG of the last frame to FILE (relative to the current folder)
           --data-dir DIR      keep saves and logs in DIR instead of the player's data folder
           --windowed WxH      open a window of W by H pixels (default 1280x720)
           --record FILE       write every pointer and key event with its frame number to FILE at exit
           --replay FILE       play back an input recording made with --record
+          --capture DIR       write every frame to DIR as 00001.png, 00002.png, ..., each frame
+                              advancing the game by exactly one frame of --capture-fps
+          --capture-fps N     frames per second of --capture, 1 to 240 (default 30)
           --check-content     load every scene, prefab and record and decode every image, sound,
-                              font and mesh under content/; print every error (exit 1 if there is
+                              font and mesh under content/; print every error (exit 2 if there is
                               any) and a warning for each scene the build list leaves out
           --help              show this text
+        Exit codes: 0 a clean run, 1 the machine failed (no display, no OpenGL),
+                    2 bad input (options, replay, content that failed to load, an error in the log)
         """;
 
     /// <summary>Parses <paramref name="args"/>.</summary>
@@ -39,6 +44,8 @@ internal static class OptionsParser
                 "--windowed" => options with { WindowSize = Size(Value(args, ref i)), WindowSizeGiven = true },
                 "--record" => options with { RecordPath = Value(args, ref i) },
                 "--replay" => options with { ReplayPath = Value(args, ref i) },
+                "--capture" => options with { CaptureDirectory = Value(args, ref i) },
+                "--capture-fps" => options with { CaptureFramesPerSecond = CaptureRate(Value(args, ref i)) },
                 _ => throw new OptionsException($"Unknown option \"{name}\"."),
             };
         }
@@ -59,6 +66,11 @@ internal static class OptionsParser
         => int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0
             ? n
             : throw new OptionsException($"{name} needs a whole number above 0, not \"{text}\".");
+
+    private static int CaptureRate(string text)
+        => int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n is >= 1 and <= 240
+            ? n
+            : throw new OptionsException($"--capture-fps needs a whole number from 1 to 240, not \"{text}\".");
 
     private static (int, int) Size(string text)
     {

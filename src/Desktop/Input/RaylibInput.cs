@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text;
+using Ilvy.Engine.Diagnostics;
 using Ilvy.Engine.Input;
 using Raylib_cs;
 using EngineMouseButton = Ilvy.Engine.Input.MouseButton;
@@ -8,51 +9,63 @@ using RaylibMouseButton = Raylib_cs.MouseButton;
 namespace Ilvy.Desktop.Input;
 
 /// <summary>
-/// Turns what Raylib saw since the last frame into engine input events: pointer moves (flipped to a
-/// bottom-left origin), button and key changes, the wheel and typed characters.
+/// Feeds what the window saw since the last frame to the engine: the pointer (flipped to a bottom-left origin),
+/// every button press and release (from X11 raw events where there are any, else from Raylib's button states),
+/// every key press from Raylib's key queue, the wheel and typed characters.
 /// </summary>
-internal sealed class RaylibInput
+internal sealed class RaylibInput : IDisposable
 {
-    private static readonly (EngineMouseButton Engine, RaylibMouseButton Raylib)[] s_buttons =
-    [
-        (EngineMouseButton.Left, RaylibMouseButton.Left),
-        (EngineMouseButton.Right, RaylibMouseButton.Right),
-        (EngineMouseButton.Middle, RaylibMouseButton.Middle),
-    ];
+    private static readonly Dictionary<KeyboardKey, Key> s_keysByRaylib = KeyMap.Pairs.ToDictionary(p => p.Raylib, p => p.Key);
+    private static readonly Dictionary<Key, KeyboardKey> s_raylibByKey = KeyMap.Pairs.ToDictionary(p => p.Key, p => p.Raylib);
+    private static readonly Key[] s_allKeys = KeyMap.Pairs.Select(p => p.Key).ToArray();
+    private readonly InputTranslator m_translator = new();
+    private readonly X11RawButtons? m_rawButtons;
+    // Reused every frame so that reading the devices allocates nothing.
+    private readonly List<ButtonChange> m_buttonChanges = new();
+    private readonly List<Key> m_keysPressed = new();
+    private readonly Action<InputEvent> m_emit;
 
-    // Why kept: a move event is only sent when the pointer actually moved.
-    private Vector2? m_lastPosition;
+    /// <summary>Reads the devices into <paramref name="input"/>; logs which button source it uses.</summary>
+    public RaylibInput(InputState input, Logger log)
+    {
+        m_emit = input.Enqueue;
+        m_rawButtons = X11RawButtons.TryOpen(log);
+    }
 
     /// <summary>The pointer position in engine screen coordinates: y measured up from the bottom edge.</summary>
     public static Vector2 ToScreen(Vector2 raylibPosition, int screenHeight) => new(raylibPosition.X, screenHeight - raylibPosition.Y);
 
-    /// <summary>Queues this frame's events into <paramref name="input"/>.</summary>
-    public void Poll(InputState input, int screenHeight)
+    /// <summary>Queues the events since the last call. Call once a frame, after Raylib polled the window.</summary>
+    public void Poll(int screenHeight)
     {
-        var position = ToScreen(Raylib.GetMousePosition(), screenHeight);
-        if (m_lastPosition != position)
-        {
-            input.Enqueue(InputEvent.Move(position));
-            m_lastPosition = position;
-        }
-        foreach (var (engine, raylib) in s_buttons)
-        {
-            if (Raylib.IsMouseButtonPressed(raylib)) input.Enqueue(InputEvent.Down(engine));
-            if (Raylib.IsMouseButtonReleased(raylib)) input.Enqueue(InputEvent.Up(engine));
-        }
+        m_translator.MovePointer(ToScreen(Raylib.GetMousePosition(), screenHeight), m_emit);
+        if (m_rawButtons is not null) m_rawButtons.Drain(m_buttonChanges, Raylib.IsCursorOnScreen());
+        else m_translator.ButtonChangesFromState(static b => Raylib.IsMouseButtonDown(ToRaylib(b)), m_buttonChanges);
+        m_translator.ChangeButtons(m_buttonChanges, m_emit);
+
+        m_keysPressed.Clear();
+        for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+            if (s_keysByRaylib.TryGetValue((KeyboardKey)code, out var key)) m_keysPressed.Add(key);
+        m_translator.ChangeKeys(m_keysPressed, static k => Raylib.IsKeyDown(s_raylibByKey[k]), s_allKeys, m_emit);
+
         var wheel = Raylib.GetMouseWheelMove();
-        if (wheel != 0f) input.Enqueue(InputEvent.Wheel(wheel));
-        foreach (var (key, raylib) in KeyMap.Pairs)
-        {
-            if (Raylib.IsKeyPressed(raylib)) input.Enqueue(InputEvent.KeyPress(key));
-            if (Raylib.IsKeyReleased(raylib)) input.Enqueue(InputEvent.KeyRelease(key));
-        }
+        if (wheel != 0f) m_emit(InputEvent.Wheel(wheel));
         Span<char> chars = stackalloc char[2];
         for (var codePoint = Raylib.GetCharPressed(); codePoint != 0; codePoint = Raylib.GetCharPressed())
         {
             if (!Rune.IsValid(codePoint)) continue;
             var length = new Rune(codePoint).EncodeToUtf16(chars);
-            for (var i = 0; i < length; i++) input.Enqueue(InputEvent.Typed(chars[i]));
+            for (var i = 0; i < length; i++) m_emit(InputEvent.Typed(chars[i]));
         }
     }
+
+    /// <summary>Closes the raw button source.</summary>
+    public void Dispose() => m_rawButtons?.Dispose();
+
+    private static RaylibMouseButton ToRaylib(EngineMouseButton button) => button switch
+    {
+        EngineMouseButton.Right => RaylibMouseButton.Right,
+        EngineMouseButton.Middle => RaylibMouseButton.Middle,
+        _ => RaylibMouseButton.Left,
+    };
 }

@@ -94,8 +94,10 @@ internal sealed unsafe class SceneRenderer : IFramePresenter, IDisposable
         if (!blanked) Raylib.ClearBackground(Raylib_cs.Color.Black);
         m_video.Draw(runtime);
         if (runtime.Scenes.LoadedScenes.Count == 0) ErrorScreen.Draw();
-        Overlay.Draw(runtime, m_queue);
     }
+
+    /// <summary>Draws the F3 overlay with what the last <see cref="Present"/> drew; call after everything else.</summary>
+    public void DrawOverlay(EngineRuntime runtime) => Overlay.Draw(runtime, m_queue);
 
     /// <summary>Frees the GPU resources.</summary>
     public void Dispose()

@@ -34,6 +34,9 @@ public sealed class InputRecording
     /// <summary>Screen dots per inch when the session was recorded.</summary>
     public float Dpi { get; set; } = 96f;
 
+    /// <summary>The line of the file that gave the screen, or 0 when the screen is the default (so a host can name it when its display is smaller).</summary>
+    public int ScreenLine { get; private set; }
+
     /// <summary>The last frame that has a delta time or an event.</summary>
     public int LastFrame => Math.Max(m_deltas.Count > 0 ? m_deltas.Keys.Max() : 0, m_events.Count > 0 ? m_events.Keys.Max() : 0);
 
@@ -91,7 +94,7 @@ public sealed class InputRecording
                     if (line != Header) throw new FormatException($"expected \"{Header}\"");
                     continue;
                 }
-                recording.ParseLine(line.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+                recording.ParseLine(line.Split(' ', StringSplitOptions.RemoveEmptyEntries), lineNumber);
             }
             catch (Exception e) when (e is FormatException or OverflowException or ArgumentException)
             {
@@ -109,16 +112,18 @@ public sealed class InputRecording
         return Load(reader, Path.GetFileName(path));
     }
 
-    private void ParseLine(string[] p)
+    private void ParseLine(string[] p, int lineNumber)
     {
         var c = CultureInfo.InvariantCulture;
         var expected = p[0] switch { "touch" => 6, "screen" or "move" => 4, "frame" or "down" or "up" or "key" or "keyup" or "scroll" or "text" => 3, _ => 0 };
         if (expected > 0 && p.Length != expected) throw new FormatException($"\"{p[0]}\" takes {expected - 1} values, found {p.Length - 1}");
         if (p[0] == "screen")
         {
-            ScreenWidth = int.Parse(p[1], c);
-            ScreenHeight = int.Parse(p[2], c);
-            Dpi = float.Parse(p[3], c);
+            var (width, height, dpi) = (int.Parse(p[1], c), int.Parse(p[2], c), float.Parse(p[3], c));
+            // A window of no size or a negative one cannot be opened, and a density of 0 divides every drag threshold by 0.
+            if (width <= 0 || height <= 0) throw new FormatException($"the screen size must be above 0x0, not {width}x{height}");
+            if (!(dpi > 0f && float.IsFinite(dpi))) throw new FormatException($"the screen density must be above 0, not {p[3]}");
+            (ScreenWidth, ScreenHeight, Dpi, ScreenLine) = (width, height, dpi, lineNumber);
             return;
         }
         var frame = int.Parse(p[1], c);

@@ -5,7 +5,9 @@ namespace Ilvy.Engine.Input;
 /// <summary>
 /// What the player's devices do this frame: held buttons and keys, those pressed and released since the last
 /// frame, the pointer position (pixels, origin bottom left) and the wheel. The host queues raw events at any
-/// time; the runtime applies them at the start of each frame, so a frame sees one consistent state.
+/// time; the runtime applies them at the start of each frame, so a frame sees one consistent state. A second
+/// change of the same button, key or finger within one frame waits, with everything queued after it, for the
+/// next frame: several quick clicks that arrive together reach the game as that many clicks, in order.
 /// </summary>
 public sealed class InputState
 {
@@ -120,7 +122,8 @@ public sealed class InputState
             InputEvent e;
             lock (m_queue)
             {
-                if (!m_queue.TryDequeue(out e)) break;
+                if (!m_queue.TryPeek(out e) || ChangedThisFrame(e)) break;
+                m_queue.Dequeue();
             }
             Apply(e);
             EventApplied?.Invoke(e);
@@ -129,6 +132,19 @@ public sealed class InputState
         m_movementSinceFixedStep += MouseDelta;
         TextTyped = m_text.Length == 0 ? "" : m_text.ToString();
     }
+
+    /// <summary>
+    /// True when <paramref name="e"/> would be the second press or release of its button, key or finger this
+    /// frame. Applying it now would merge two changes into one frame's edges and lose one of them.
+    /// </summary>
+    private bool ChangedThisFrame(InputEvent e) => e.Kind switch
+    {
+        InputEventKind.ButtonDown or InputEventKind.ButtonUp => m_buttonsDown[(int)e.Button] || m_buttonsUp[(int)e.Button],
+        InputEventKind.KeyDown or InputEventKind.KeyUp => m_keysDown.Contains(e.Key) || m_keysUp.Contains(e.Key),
+        InputEventKind.Touch => e.Phase is not (TouchPhase.Moved or TouchPhase.Stationary)
+            && GetTouch(e.TouchId) is { Phase: TouchPhase.Began or TouchPhase.Ended or TouchPhase.Canceled },
+        _ => false,
+    };
 
     /// <summary>Starts a new span for the pointer-movement axes; the runtime calls it after each physics step.</summary>
     internal void EndFixedStep() => m_movementSinceFixedStep = Vector2.Zero;

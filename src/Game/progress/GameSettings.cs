@@ -1,4 +1,5 @@
 using Ilvy.Engine.Core;
+using Ilvy.Engine.Hosting;
 
 namespace Ilvy.Game.Progress;
 

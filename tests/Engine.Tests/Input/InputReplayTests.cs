@@ -66,6 +66,11 @@ public sealed class InputReplayTests
     [InlineData("ilvy-input 1\ndown 3 Thumb\n", "input recording:2: unknown MouseButton \"Thumb\"")]
     [InlineData("ilvy-input 1\nwiggle 3\n", "input recording:2: unknown entry \"wiggle\"")]
     [InlineData("ilvy-input 1\nmove 3 1\n", "input recording:2: \"move\" takes 3 values, found 2")]
+    [InlineData("ilvy-input 1\nscreen -5 -5 96\n", "input recording:2: the screen size must be above 0x0, not -5x-5")]
+    [InlineData("ilvy-input 1\n# comment\nscreen 0 0 96\n", "input recording:3: the screen size must be above 0x0, not 0x0")]
+    [InlineData("ilvy-input 1\nscreen 1280 0 96\n", "input recording:2: the screen size must be above 0x0, not 1280x0")]
+    [InlineData("ilvy-input 1\nscreen 1280 720 0\n", "input recording:2: the screen density must be above 0, not 0")]
+    [InlineData("ilvy-input 1\nscreen 1280 720 NaN\n", "input recording:2: the screen density must be above 0, not NaN")]
     public void Malformed_recordings_name_the_line(string text, string message)
     {
         var e = Assert.Throws<FormatException>(() => InputRecording.Load(new StringReader(text)));

@@ -1,5 +1,6 @@
 using Ilvy.Engine.Audio;
 using Ilvy.Engine.Core;
+using Ilvy.Engine.Hosting;
 using Ilvy.Game.Progress;
 
 namespace Ilvy.Game.Tests.Progress;

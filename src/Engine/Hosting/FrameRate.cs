@@ -1,6 +1,4 @@
-using Ilvy.Engine;
-
-namespace Ilvy.Game.Progress;
+namespace Ilvy.Engine.Hosting;
 
 /// <summary>The frame rate the game asks its host to run at; the desktop host paces its window by it.</summary>
 public sealed class FrameRate
