@@ -45,7 +45,8 @@ internal static class DesktopProcess
         if (needsWindow && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             start.FileName = FindOnPath("xvfb-run") ?? "xvfb-run";
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", Dotnet }) start.ArgumentList.Add(a);
+            AddXvfbArguments(start);
+            start.ArgumentList.Add(Dotnet);
         }
         else
         {
@@ -77,7 +78,8 @@ internal static class DesktopProcess
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             start.FileName = FindOnPath("xvfb-run") ?? "xvfb-run";
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "bash", "-c", script }) start.ArgumentList.Add(a);
+            AddXvfbArguments(start);
+            foreach (var a in new[] { "bash", "-c", script }) start.ArgumentList.Add(a);
         }
         else
         {
@@ -87,6 +89,15 @@ internal static class DesktopProcess
         start.Environment["ILVY_DOTNET"] = Dotnet;
         start.Environment["ILVY_PROGRAM"] = Program;
         return Finish(start);
+    }
+
+    // xvfb-run -a looks for a free display from its start number up, and two runs that look at once can pick
+    // the same one, so that one of them fails to start its server. A random start number per run keeps the
+    // test classes that run side by side apart.
+    private static void AddXvfbArguments(ProcessStartInfo start)
+    {
+        var serverNumber = Random.Shared.Next(100, 30_000).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        foreach (var a in new[] { "-a", "-n", serverNumber, "-s", "-screen 0 1280x720x24" }) start.ArgumentList.Add(a);
     }
 
     private static Result Finish(ProcessStartInfo start)
