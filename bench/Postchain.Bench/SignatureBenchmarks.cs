@@ -3,7 +3,10 @@ using NBitcoin.Secp256k1;
 
 namespace Ilvy.Postchain.Bench;
 
-/// <summary>Signing a transaction RID the way the client does, and checking the signature the way the node does.</summary>
+/// <summary>
+/// Signing a transaction RID the way the client does and checking the signature the way the node does, beside
+/// the same two calls through a wrapper of the native libsecp256k1.
+/// </summary>
 [MemoryDiagnoser]
 public class SignatureBenchmarks
 {
@@ -31,4 +34,12 @@ public class SignatureBenchmarks
         ECPubKey.TryCreate(m_publicKey, Context.Instance, out _, out ECPubKey? key) && key is not null
         && SecpECDSASignature.TryCreateFromCompact(m_signature, out SecpECDSASignature? signature) && signature is not null
         && key.SigVerify(signature, m_digest);
+
+    /// <summary>The native library's compact signature of the same digest.</summary>
+    [Benchmark]
+    public byte[] NativeSign() => Secp256k1Net.Secp256k1.Sign(m_digest, m_privateKey);
+
+    /// <summary>The native library's check of the same signature, parsing the public key.</summary>
+    [Benchmark]
+    public bool NativeVerify() => Secp256k1Net.Secp256k1.Verify(m_signature, m_digest, m_publicKey);
 }
