@@ -8,6 +8,8 @@ public sealed class CryptoSystem : IDisposable
     /// <summary>Length of a digest in bytes.</summary>
     public const int DigestLength = 32;
 
+    private const int JoinedInputLimit = 256;
+
     // Made on the first digest and reset after each one: reusing one hash object is cheaper than a one-shot
     // digest per node, and it lets a large leaf stream its header and payload without joining them first.
     private IncrementalHash? m_hash;
@@ -26,9 +28,21 @@ public sealed class CryptoSystem : IDisposable
     {
         ObjectDisposedException.ThrowIf(m_disposed, this);
         m_hash ??= IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        m_hash.AppendData(head);
-        if (!body.IsEmpty)
+        if (body.IsEmpty)
         {
+            m_hash.AppendData(head);
+        }
+        else if (head.Length + body.Length <= JoinedInputLimit)
+        {
+            // Small inputs are joined on the stack: one call into the hash is cheaper than two.
+            Span<byte> joined = stackalloc byte[JoinedInputLimit];
+            head.CopyTo(joined);
+            body.CopyTo(joined[head.Length..]);
+            m_hash.AppendData(joined[..(head.Length + body.Length)]);
+        }
+        else
+        {
+            m_hash.AppendData(head);
             m_hash.AppendData(body);
         }
         m_hash.GetHashAndReset(hash);
