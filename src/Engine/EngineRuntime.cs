@@ -141,10 +141,16 @@ public sealed class EngineRuntime
     public T GetOrCreate<T>() where T : class, new() => GetOrCreate(static () => new T());
 
     /// <summary>Like <see cref="GetOrCreate{T}()"/>, for parts that need arguments: <paramref name="create"/> makes the one instance.</summary>
-    public T GetOrCreate<T>(Func<T> create) where T : class
+    public T GetOrCreate<T>(Func<T> create) where T : class => GetOrCreate(create, static make => make());
+
+    /// <summary>
+    /// Like <see cref="GetOrCreate{T}(Func{T})"/>, with the maker's argument passed in: a static maker captures
+    /// nothing, so the lookups that find the instance (nearly all of them, many per frame) allocate nothing.
+    /// </summary>
+    public T GetOrCreate<T, TArg>(TArg argument, Func<TArg, T> create) where T : class
     {
         if (m_services.TryGetValue(typeof(T), out var existing)) return (T)existing;
-        var created = create();
+        var created = create(argument);
         m_services[typeof(T)] = created;
         if (created is IRuntimeSystem system) AddSystem(system);
         return created;

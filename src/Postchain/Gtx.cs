@@ -101,11 +101,7 @@ public sealed class Gtx
         }
         if (PostchainUtil.IsNumericType(arg))
         {
-            if (arg is ulong unsigned && unsigned > long.MaxValue)
-            {
-                throw new ArgumentException("GTX Gtx.ArgToGTXValue() Integer overflow.");
-            }
-            return new GTXValue { Choice = GTXValueChoice.Integer, Integer = Convert.ToInt64(arg, System.Globalization.CultureInfo.InvariantCulture) };
+            return new GTXValue { Choice = GTXValueChoice.Integer, Integer = HostValue.ToInteger(arg) };
         }
         if (arg is byte[] bytes)
         {

@@ -88,7 +88,11 @@ public static class PostchainUtil
             throw new ArgumentException($"Expected a digest of {DigestLength} bytes, but got {digestBuffer.Length}");
         }
         using ECPrivKey key = CreatePrivateKey(privKey);
-        SecpECDSASignature signature = key.SignECDSARFC6979(digestBuffer);
+        // The library normalizes to the low s; the recovery identifier is not needed.
+        if (!key.TrySignECDSA(digestBuffer, Rfc6979Nonce.Instance, out _, out SecpECDSASignature? signature) || signature is null)
+        {
+            throw new InvalidOperationException("Signing failed: no valid nonce was found.");
+        }
         var compact = new byte[64];
         signature.WriteCompactToSpan(compact);
         return compact;

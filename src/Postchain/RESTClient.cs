@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Net.Http.Headers;
 using System.Text;
 using System.Text.Json;
@@ -20,9 +19,13 @@ public sealed class RESTClient : IDisposable
 
     private readonly HttpClient m_http;
     private readonly IPostchainLog? m_log;
+    private readonly TimeProvider m_time;
 
-    /// <summary>A client for the node at urlBase (http or https) serving the chain with the 64-digit RID.</summary>
-    public RESTClient(string urlBase, string blockchainRID, HttpMessageHandler? handler = null, IPostchainLog? log = null)
+    /// <summary>
+    /// A client for the node at urlBase (http or https) serving the chain with the 64-digit RID. The clock
+    /// (the system's when none is given) paces the status polls and measures the confirmation deadline.
+    /// </summary>
+    public RESTClient(string urlBase, string blockchainRID, HttpMessageHandler? handler = null, IPostchainLog? log = null, TimeProvider? time = null)
     {
         if (!Uri.TryCreate(urlBase, UriKind.Absolute, out Uri? uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
@@ -39,6 +42,7 @@ public sealed class RESTClient : IDisposable
         m_http = handler is null ? new HttpClient() : new HttpClient(handler, disposeHandler: true);
         m_http.Timeout = Timeout.InfiniteTimeSpan;
         m_log = log;
+        m_time = time ?? TimeProvider.System;
     }
 
     /// <summary>The chain's RID, part of every path.</summary>
@@ -90,7 +94,7 @@ public sealed class RESTClient : IDisposable
     /// <summary>Polls the status every 511 ms while it is "waiting", up to <see cref="ConfirmationTimeout"/>.</summary>
     public async Task<PostchainErrorControl> WaitConfirmation(string txRID)
     {
-        var elapsed = Stopwatch.StartNew();
+        long started = m_time.GetTimestamp();
         while (true)
         {
             HTTPStatusResponse response = await Status(txRID);
@@ -102,12 +106,12 @@ public sealed class RESTClient : IDisposable
                     m_log?.Warning($"Transaction {txRID} is {response.status}: {response.message}");
                     return PostchainErrorControl.Failure("Message was rejected");
                 case "waiting":
-                    if (elapsed.Elapsed + s_pollInterval > ConfirmationTimeout)
+                    if (m_time.GetElapsedTime(started) + s_pollInterval > ConfirmationTimeout)
                     {
                         m_log?.Warning($"Transaction {txRID} still waiting after {ConfirmationTimeout.TotalSeconds} s");
                         return PostchainErrorControl.Failure("Timed out waiting for confirmation");
                     }
-                    await Task.Delay(s_pollInterval);
+                    await Task.Delay(s_pollInterval, m_time);
                     break;
                 case HTTPStatusResponse.ExceptionStatus:
                     return PostchainErrorControl.Failure("HTTP Exception: " + response.message);
@@ -209,6 +213,7 @@ public sealed class RESTClient : IDisposable
     private async Task<RestAnswer<string>> Send(HttpRequestMessage request)
     {
         string target = request.Method + " " + request.RequestUri;
+        // A transfer's deadline stays on the real clock: it guards against a node that does not answer at all.
         using var deadline = new CancellationTokenSource(requestTimout);
         try
         {

@@ -76,6 +76,49 @@ public class GtvEncodingTests
     public void IntegerContentIsShortestTwosComplement(long value, bool asLength, string expectedHex) =>
         Assert.Equal(expectedHex, PostchainUtil.ByteArrayToString(AsnWriter.IntegerToBytes(value, asLength)));
 
+    public static TheoryData<long> IntegerBoundaries()
+    {
+        var cases = new TheoryData<long>();
+        for (int bits = 0; bits < 63; bits += 1)
+        {
+            long power = 1L << bits;
+            cases.Add(power - 1);
+            cases.Add(power);
+            cases.Add(-power);
+            cases.Add(-power - 1);
+        }
+        cases.Add(long.MaxValue);
+        cases.Add(long.MinValue);
+        return cases;
+    }
+
+    [Theory]
+    [MemberData(nameof(IntegerBoundaries))]
+    public void IntegerContentMatchesTheShortestTwosComplementAtEveryByteBoundary(long value)
+    {
+        // BigInteger writes the minimal signed big-endian form on its own; both must agree at every width.
+        byte[] expected = new System.Numerics.BigInteger(value).ToByteArray(isUnsigned: false, isBigEndian: true);
+        Assert.Equal(expected, AsnWriter.IntegerToBytes(value, asLength: false));
+        byte[] encoded = Gtx.ArgToGTXValue(value).Encode();
+        Assert.Equal([0xA3, (byte)(expected.Length + 2), 0x02, (byte)expected.Length, .. expected], encoded);
+    }
+
+    [Theory]
+    [InlineData(127)]
+    [InlineData(128)]
+    [InlineData(255)]
+    [InlineData(256)]
+    [InlineData(65535)]
+    [InlineData(65536)]
+    [InlineData(1 << 20)]
+    public void LongPayloadsGetMultiByteLengthsInsideAndOutside(int length)
+    {
+        byte[] payload = Enumerable.Range(0, length).Select(i => (byte)i).ToArray();
+        byte[] inner = [0x04, .. AsnWriter.GetLengthBytes(length), .. payload];
+        byte[] expected = [0xA1, .. AsnWriter.GetLengthBytes(inner.Length), .. inner];
+        Assert.Equal(expected, Gtx.ArgToGTXValue(payload).Encode());
+    }
+
     [Fact]
     public void NestedContainersEncodeThroughTheSequenceStack()
     {

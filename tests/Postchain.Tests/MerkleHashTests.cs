@@ -95,6 +95,55 @@ public class MerkleHashTests
         Assert.Equal("In this case we need the CryptoSystem to calculate the hash", error.Message);
     }
 
+    public static TheoryData<string, object?> Shapes() => new()
+    {
+        { "primitive", "leaf" },
+        { "null", null },
+        { "one primitive", new object[] { 5 } },
+        { "one empty array", new object[] { Array.Empty<object>() } },
+        { "one map", new object[] { new Dictionary<string, object?> { ["k"] = 1 } } },
+        { "arrays nested three deep", new object[] { new object[] { new object[] { "x", "y", "z" } } } },
+        { "odd layers", Enumerable.Range(0, 7).Select(i => (object)i).ToArray() },
+        { "wide, past the stack layer", Enumerable.Range(0, 37).Select(i => (object)new byte[i]).ToArray() },
+        { "text past the stack buffer", new object[] { new string('é', 300), "short" } },
+        { "large byte array", new object[] { new byte[70_000], 1L } },
+        { "map of containers", new Dictionary<string, object?> { ["b"] = new object?[] { null }, ["a"] = new Dictionary<string, object?>(), ["c"] = new object[] { 1, 2, 3 } } },
+        { "map with many keys", Enumerable.Range(0, 11).ToDictionary(i => "k" + i, i => (object?)(long)-i) },
+        {
+            "a transaction body", new object[]
+            {
+                new byte[32],
+                new object[] { new object[] { "insert_relic", new object[] { "Relic", new byte[33] } }, new object[] { "nop", new object[] { "7" } } },
+                new object[] { new byte[33] },
+            }
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void RootAgreesWithTheHashedTrees(string shape, object? value)
+    {
+        Assert.False(string.IsNullOrEmpty(shape));
+        using var crypto = new CryptoSystem();
+        var calculator = new MerkleHashCalculator(crypto);
+        BinaryTree tree = new BinaryTreeFactory().Build(value);
+        MerkleProofTree proof = new MerkleProofTreeFactory().BuildFromBinaryTree(tree, PathSet.Empty, calculator);
+        Assert.Equal(Assert.IsType<ProofHashedLeaf>(proof.Root).MerkleHash, Gtv.Gtv.Hash(value));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(256)]
+    [InlineData(257)]
+    [InlineData(1 << 20)]
+    public void LeafHashCoversThePrefixAndTheWholeEncoding(int payloadLength)
+    {
+        byte[] bytes = Enumerable.Range(0, payloadLength).Select(i => (byte)(i * 31)).ToArray();
+        string text = new('ü', payloadLength / 2);
+        Assert.Equal(LeafOfValue(bytes), Gtv.Gtv.Hash(bytes));
+        Assert.Equal(LeafOfValue(text), Gtv.Gtv.Hash(text));
+    }
+
     [Fact]
     public void TreeShapeOfOneElementArrayOfPrimitive()
     {

@@ -8,8 +8,8 @@ public class RestClientTests
 {
     private const string TxRid = "fedcba9876543210fedcba9876543210fedcba9876543210fedcba9876543210";
 
-    private static RESTClient Client(ScriptedHandler handler, IPostchainLog? log = null) =>
-        new(TestKeys.BaseUrl, TestKeys.ChainRid, handler, log);
+    private static RESTClient Client(ScriptedHandler handler, IPostchainLog? log = null, TimeProvider? time = null) =>
+        new(TestKeys.BaseUrl, TestKeys.ChainRid, handler, log, time ?? new JumpingClock());
 
     public static TheoryData<string, string> StatusTable => new()
     {
@@ -37,11 +37,13 @@ public class RestClientTests
     {
         var handler = ScriptedHandler.StatusSequence(
             """{"status":"waiting"}""", """{"status":"waiting"}""", """{"status":"waiting"}""", """{"status":"confirmed"}""");
-        using RESTClient client = Client(handler);
+        var clock = new JumpingClock();
+        using RESTClient client = Client(handler, time: clock);
         PostchainErrorControl result = await client.PostAndWaitConfirmation("a0020500", TxRid);
         Assert.False(result.Error);
         Assert.Equal("", result.ErrorMessage);
         Assert.Equal(5, handler.Requests.Count);
+        Assert.Equal(Enumerable.Repeat(TimeSpan.FromMilliseconds(511), 3), clock.Waits);
         Assert.All(handler.Requests.Skip(1), r => Assert.Equal($"{TestKeys.BaseUrl}tx/{TestKeys.ChainRid}/{TxRid}/status", r.Url));
     }
 
@@ -49,11 +51,14 @@ public class RestClientTests
     public async Task EndlessWaitingEndsAtTheDeadline()
     {
         var handler = ScriptedHandler.StatusSequence("""{"status":"waiting"}""");
-        using RESTClient client = Client(handler);
+        var clock = new JumpingClock();
+        using RESTClient client = Client(handler, time: clock);
         client.ConfirmationTimeout = TimeSpan.FromMilliseconds(1200);
         PostchainErrorControl result = await client.WaitConfirmation(TxRid);
         Assert.Equal("Timed out waiting for confirmation", result.ErrorMessage);
-        Assert.InRange(handler.Requests.Count, 2, 4);
+        // Polls at 0, 511 and 1022 ms; a fourth wait would end past the deadline.
+        Assert.Equal(3, handler.Requests.Count);
+        Assert.Equal(TimeSpan.FromMilliseconds(1022), clock.GetElapsedTime(0));
     }
 
     [Fact]

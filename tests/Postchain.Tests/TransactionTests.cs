@@ -47,6 +47,50 @@ public class TransactionTests
             PostchainUtil.ByteArrayToString(PostchainUtil.DerivePublicKey(TestKeys.Private(0x01))));
     }
 
+    public static TheoryData<string, string> KeysAndDigests() => new()
+    {
+        { "01".PadLeft(64, '0'), "00".PadLeft(64, '0') },
+        { "fffffffffffffffffffffffffffffffebaaedce6af48a03bbfd25e8cd0364140", "ff".PadLeft(64, 'f') },
+        { "c9afa9d845ba75166b5c215767b1d6934e50c3db36e89b127b8a622b120f6721", "af2bdbe1aa9b6ec1e2ade1d694f41fc71a831d0268e9891562113d8a62add1bf" },
+        { "1111111111111111111111111111111111111111111111111111111111111111", "fffffffffffffffffffffffffffffffebaaedce6af48a03bbfd25e8cd0364141" },
+        { "0000000000000000000000000000000000000000000000000000000000000003", "8000000000000000000000000000000000000000000000000000000000000000" },
+        { "7d6f5d8b3e4c2a1908f7e6d5c4b3a29180706f5e4d3c2b1a0918f7e6d5c4b3a2", "0123456789abcdef0123456789abcdef0123456789abcdef0123456789abcdef" },
+    };
+
+    [Theory]
+    [MemberData(nameof(KeysAndDigests))]
+    public void SignaturesEqualAnIndependentRfc6979SignerWithLowS(string privHex, string digestHex)
+    {
+        // Digests at and above the group order check that the nonce is seeded with the digest reduced modulo it.
+        byte[] priv = Convert.FromHexString(privHex);
+        byte[] digest = Convert.FromHexString(digestHex);
+        var domain = new ECDomainParameters(s_curve.Curve, s_curve.G, s_curve.N, s_curve.H);
+        var signer = new ECDsaSigner(new HMacDsaKCalculator(new Org.BouncyCastle.Crypto.Digests.Sha256Digest()));
+        signer.Init(true, new ECPrivateKeyParameters(new BigInteger(1, priv), domain));
+        BigInteger[] rs = signer.GenerateSignature(digest);
+        BigInteger s = rs[1].CompareTo(s_curve.N.ShiftRight(1)) > 0 ? s_curve.N.Subtract(rs[1]) : rs[1];
+        byte[] expected = [.. rs[0].ToByteArrayUnsigned().PadTo32(), .. s.ToByteArrayUnsigned().PadTo32()];
+        Assert.Equal(expected, PostchainUtil.SignDigest(digest, priv));
+    }
+
+    [Theory]
+    [InlineData(0u)]
+    [InlineData(1u)]
+    [InlineData(2u)]
+    [InlineData(5u)]
+    public void RetriedNoncesFollowTheLibrarysGenerator(uint counter)
+    {
+        // A retry happens only when a candidate falls outside the group order, so no real signature reaches it.
+        // The digest is below the order: the library's function is handed it unreduced.
+        byte[] key = Convert.FromHexString("c9afa9d845ba75166b5c215767b1d6934e50c3db36e89b127b8a622b120f6721");
+        byte[] message = Convert.FromHexString("af2bdbe1aa9b6ec1e2ade1d694f41fc71a831d0268e9891562113d8a62add1bf");
+        var expected = new byte[32];
+        var actual = new byte[32];
+        Assert.True(NBitcoin.Secp256k1.RFC6979NonceFunction.Instance.TryGetNonce(expected, message, key, default, counter));
+        Assert.True(Rfc6979Nonce.Instance.TryGetNonce(actual, message, key, default, counter));
+        Assert.Equal(expected, actual);
+    }
+
     [Fact]
     public void OneSignerBodyHashesWithTheOneElementRule()
     {
@@ -159,4 +203,10 @@ public class TransactionTests
         Assert.Equal(PostchainUtil.ByteArrayToString(transaction.GetBufferToSign()), transaction.GetTxRID());
         Assert.Matches("^[0-9a-f]{64}$", transaction.GetTxRID());
     }
+}
+
+internal static class ByteArrayPadding
+{
+    /// <summary>The big-endian bytes left-padded with zeros to 32.</summary>
+    public static byte[] PadTo32(this byte[] bytes) => [.. new byte[32 - bytes.Length], .. bytes];
 }

@@ -38,12 +38,18 @@ public sealed class AudioMixer : Asset
     }
 
     /// <summary>The group named <paramref name="name"/>, or null.</summary>
-    public AudioMixerGroup? FindGroup(string name) => Groups.Find(g => g.Name == name);
+    public AudioMixerGroup? FindGroup(string name)
+    {
+        // Plain loops here and below: a predicate capturing the name would be garbage on every voice every frame.
+        foreach (var g in Groups)
+            if (g.Name == name) return g;
+        return null;
+    }
 
     /// <summary>Linear gain of group <paramref name="name"/> times that of every group it feeds into (the top group for an empty or unknown name).</summary>
     public float GainOf(string name)
     {
-        var group = (name.Length > 0 ? FindGroup(name) : null) ?? Groups.Find(g => g.Parent.Length == 0);
+        var group = (name.Length > 0 ? FindGroup(name) : null) ?? TopGroup();
         var gain = 1f;
         // Bounded by the group count so an authored parent cycle cannot hang the frame.
         for (var hops = 0; group is not null && hops <= Groups.Count; hops++)
@@ -52,5 +58,12 @@ public sealed class AudioMixer : Asset
             group = group.Parent.Length > 0 ? FindGroup(group.Parent) : null;
         }
         return gain;
+    }
+
+    private AudioMixerGroup? TopGroup()
+    {
+        foreach (var g in Groups)
+            if (g.Parent.Length == 0) return g;
+        return null;
     }
 }

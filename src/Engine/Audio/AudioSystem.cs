@@ -18,7 +18,7 @@ public sealed class AudioSystem : IAnimationStep
     public AudioSystem(EngineRuntime runtime) => m_runtime = runtime;
 
     /// <summary>The runtime's audio, registered on first use.</summary>
-    public static AudioSystem Of(EngineRuntime runtime) => runtime.GetOrCreate(() => new AudioSystem(runtime));
+    public static AudioSystem Of(EngineRuntime runtime) => runtime.GetOrCreate(runtime, static r => new AudioSystem(r));
 
     /// <summary>The listener's master volume, 0 to 1.</summary>
     public float MasterVolume
@@ -102,7 +102,7 @@ public sealed class AudioSystem : IAnimationStep
     {
         // The listener is looked up each frame because cameras (and their listeners) come and go with rooms.
         foreach (var scene in m_runtime.Scenes.AllScenes())
-            foreach (var root in scene.RootTransforms)
+            foreach (var root in scene.RootList)
                 if (root.GameObject.GetComponentInChildren<AudioListener>() is { } l) return l.Transform.Position;
         return null;
     }

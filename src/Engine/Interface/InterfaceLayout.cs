@@ -33,7 +33,7 @@ public sealed class InterfaceLayout
         m_layers.Clear();
         m_canvases.Clear();
         foreach (var scene in m_runtime.Scenes.AllScenes())
-            foreach (var root in scene.RootTransforms)
+            foreach (var root in scene.RootList)
                 root.GameObject.CollectInChildren(m_canvases, includeInactive: false);
         var screen = m_runtime.Screen;
         foreach (var canvas in m_canvases)

@@ -30,7 +30,7 @@ public sealed class PhysicsSystem : IPhysicsStep
     }
 
     /// <summary>The physics of <paramref name="runtime"/>, made and registered on first use.</summary>
-    public static PhysicsSystem For(EngineRuntime runtime) => runtime.GetOrCreate(() => new PhysicsSystem(runtime));
+    public static PhysicsSystem For(EngineRuntime runtime) => runtime.GetOrCreate(runtime, static r => new PhysicsSystem(r));
 
     /// <summary>The runtime this physics belongs to.</summary>
     public EngineRuntime Runtime { get; }

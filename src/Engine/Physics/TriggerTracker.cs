@@ -41,8 +41,11 @@ internal sealed class TriggerTracker
     {
         m_next.Clear();
         m_nextSet.Clear();
-        foreach (var trigger in colliders)
+        // Indexed loops and one-by-one adds: an interface's enumerator (the colliders, UnionWith's argument)
+        // would be boxed on every physics step.
+        for (var i = 0; i < colliders.Count; i++)
         {
+            var trigger = colliders[i];
             if (!trigger.Collider.IsTrigger) continue;
             foreach (var shape in trigger.Shapes) FindOverlaps(world, trigger, shape);
         }
@@ -53,7 +56,7 @@ internal sealed class TriggerTracker
         m_current.Clear();
         m_current.AddRange(m_next);
         m_currentSet.Clear();
-        m_currentSet.UnionWith(m_next);
+        foreach (var pair in m_next) m_currentSet.Add(pair);
     }
 
     /// <summary>Calls the listeners of every queued change, in the order found.</summary>

@@ -105,7 +105,7 @@ public sealed class PhysLimitProgressReader : SignalSourceBase
     {
         base.Update();
         if (PuzzleAssetReference is { Solved: true }) return;
-        var sum = PhysToRead.Where(p => p != null).Sum(p => p.LimitsProgressValue);
+        var sum = SummedProgress();
         if (sum > SignalProgress - SignalDifMargin && sum < SignalProgress + SignalDifMargin)
         {
             Value = 1f;
@@ -117,6 +117,15 @@ public sealed class PhysLimitProgressReader : SignalSourceBase
             }
         }
         MoveTowardsProgress(sum);
+    }
+
+    private float SummedProgress()
+    {
+        // A plain loop: a query with its predicates would be garbage every frame. Summed in double, as before.
+        double sum = 0;
+        foreach (var phys in PhysToRead)
+            if (phys != null) sum += phys.LimitsProgressValue;
+        return (float)sum;
     }
 
     private void MoveTowardsProgress(float sum)

@@ -18,6 +18,10 @@ public sealed class TimerEvent : Behaviour
 
     private float m_timer;
 
+    // The whole seconds last written to the display: the text changes once a second, so it is formatted only
+    // then instead of making a new string every frame. NaN until the first write.
+    private float m_shownSeconds = float.NaN;
+
     /// <inheritdoc />
     protected override void Start()
     {
@@ -29,10 +33,17 @@ public sealed class TimerEvent : Behaviour
     protected override void Update()
     {
         base.Update();
-        if (TimeDisplay != null) TimeDisplay!.Text = MathF.Floor(m_timer).ToString("F0", System.Globalization.CultureInfo.InvariantCulture);
+        ShowSeconds(MathF.Floor(m_timer));
         m_timer -= Runtime!.Time.DeltaTime;
         if (m_timer >= 0f) return;
         m_timer = TimeToEvent;
         OnTimeEvent.Invoke();
+    }
+
+    private void ShowSeconds(float seconds)
+    {
+        if (TimeDisplay == null || seconds.Equals(m_shownSeconds)) return;
+        m_shownSeconds = seconds;
+        TimeDisplay!.Text = seconds.ToString("F0", System.Globalization.CultureInfo.InvariantCulture);
     }
 }

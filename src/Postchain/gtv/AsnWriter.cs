@@ -3,12 +3,6 @@ namespace Ilvy.Postchain.Gtv;
 /// <summary>The small DER writer behind the GTV encoding; nested sequences are built in writers of their own.</summary>
 public sealed class AsnWriter
 {
-    private const byte NullTag = 0x05;
-    private const byte OctetStringTag = 0x04;
-    private const byte Utf8StringTag = 0x0C;
-    private const byte IntegerTag = 0x02;
-    private const byte SequenceTag = 0x30;
-
     private readonly List<byte> m_buffer = [];
     private readonly Stack<AsnWriter> m_sequences = new();
 
@@ -17,18 +11,18 @@ public sealed class AsnWriter
     /// <summary>Writes the DER null element.</summary>
     public void WriteNull()
     {
-        CurrentBuffer.Add(NullTag);
+        CurrentBuffer.Add(DerEncoding.NullTag);
         CurrentBuffer.Add(0x00);
     }
 
     /// <summary>Writes an octet string holding the bytes.</summary>
-    public void WriteOctetString(byte[] bytes) => WriteElement(OctetStringTag, bytes);
+    public void WriteOctetString(byte[] bytes) => WriteElement(DerEncoding.OctetStringTag, bytes);
 
     /// <summary>Writes a UTF-8 string; its length counts bytes, not characters.</summary>
-    public void WriteUTF8String(string text) => WriteElement(Utf8StringTag, PostchainUtil.StringToByteArray(text));
+    public void WriteUTF8String(string text) => WriteElement(DerEncoding.Utf8StringTag, PostchainUtil.StringToByteArray(text));
 
     /// <summary>Writes an integer in its shortest two's-complement form.</summary>
-    public void WriteInteger(long number) => WriteElement(IntegerTag, IntegerToBytes(number, false));
+    public void WriteInteger(long number) => WriteElement(DerEncoding.IntegerTag, IntegerToBytes(number, false));
 
     /// <summary>Starts a nested sequence; later writes go into it until it is popped.</summary>
     public void PushSequence() => m_sequences.Push(new AsnWriter());
@@ -41,7 +35,7 @@ public sealed class AsnWriter
             throw new InvalidOperationException("No open sequence to pop.");
         }
         byte[] content = m_sequences.Pop().Encode();
-        WriteElement(SequenceTag, content);
+        WriteElement(DerEncoding.SequenceTag, content);
     }
 
     /// <summary>Appends bytes that are already encoded, unchanged.</summary>
@@ -67,12 +61,9 @@ public sealed class AsnWriter
         {
             throw new ArgumentOutOfRangeException(nameof(length), "A length cannot be negative.");
         }
-        if (length < 128)
-        {
-            return [(byte)length];
-        }
-        byte[] lengthBytes = IntegerToBytes(length, true);
-        return [(byte)(0x80 + lengthBytes.Length), .. lengthBytes];
+        var bytes = new byte[DerEncoding.LengthOfLength(length)];
+        DerEncoding.WriteLength(bytes, length);
+        return bytes;
     }
 
     /// <summary>
@@ -81,26 +72,10 @@ public sealed class AsnWriter
     /// </summary>
     public static byte[] IntegerToBytes(long integer, bool asLength)
     {
-        List<byte> bytes = GetByteList(integer);
-        byte padding = integer < 0 ? (byte)0xFF : (byte)0x00;
-        int first = 0;
-        while (first < bytes.Count && bytes[first] == padding)
-        {
-            first++;
-        }
-        List<byte> trimmed = bytes.GetRange(first, bytes.Count - first);
-        if (integer < 0)
-        {
-            if (trimmed.Count == 0 || (trimmed[0] & 0x80) == 0)
-            {
-                trimmed.Insert(0, 0xFF);
-            }
-        }
-        else if (trimmed.Count == 0 || ((trimmed[0] & 0x80) != 0 && !asLength))
-        {
-            trimmed.Insert(0, 0x00);
-        }
-        return [.. trimmed];
+        Span<byte> content = stackalloc byte[DerEncoding.MaxIntegerContentLength];
+        int count = DerEncoding.WriteIntegerContent(content, integer);
+        int skip = asLength && count > 1 && content[0] == 0x00 ? 1 : 0;
+        return content[skip..count].ToArray();
     }
 
     /// <summary>The eight big-endian bytes of the integer.</summary>

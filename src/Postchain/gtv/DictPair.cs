@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace Ilvy.Postchain.Gtv;
 
 /// <summary>One named entry of a GTV dictionary.</summary>
@@ -24,11 +26,25 @@ public sealed class DictPair
     /// <summary>The entry as a DER sequence of its UTF-8 name and its encoded value.</summary>
     public byte[] Encode()
     {
-        var writer = new AsnWriter();
-        writer.PushSequence();
-        writer.WriteUTF8String(Name);
-        writer.WriteEncodedValue(Value.Encode());
-        writer.PopSequence();
-        return writer.Encode();
+        var encoded = new byte[GetEncodedLength()];
+        WriteTo(encoded);
+        return encoded;
     }
+
+    /// <summary>Number of bytes of the entry's encoding.</summary>
+    public int GetEncodedLength() => DerEncoding.InnerLength(ContentLength());
+
+    /// <summary>Writes the entry's encoding into the destination; returns its size.</summary>
+    public int WriteTo(Span<byte> destination)
+    {
+        int nameLength = Encoding.UTF8.GetByteCount(Name);
+        destination[0] = DerEncoding.SequenceTag;
+        int written = 1 + DerEncoding.WriteLength(destination[1..], DerEncoding.InnerLength(nameLength) + Value.GetEncodedLength());
+        destination[written++] = DerEncoding.Utf8StringTag;
+        written += DerEncoding.WriteLength(destination[written..], nameLength);
+        written += Encoding.UTF8.GetBytes(Name, destination[written..]);
+        return written + Value.WriteTo(destination[written..]);
+    }
+
+    private int ContentLength() => DerEncoding.InnerLength(Encoding.UTF8.GetByteCount(Name)) + Value.GetEncodedLength();
 }

@@ -1,10 +1,10 @@
+using System.Text;
+
 namespace Ilvy.Postchain.Gtv;
 
 /// <summary>One GTV value as the node reads it; only the payload named by <see cref="Choice"/> is meaningful.</summary>
 public sealed class GTXValue
 {
-    private const byte ContextTagBase = 0xA0;
-
     /// <summary>Which payload is valid.</summary>
     public GTXValueChoice Choice { get; init; } = GTXValueChoice.NotSet;
 
@@ -26,51 +26,89 @@ public sealed class GTXValue
     /// <summary>The complete encoding: context tag, DER length, then the inner DER element.</summary>
     public byte[] Encode()
     {
-        byte[] inner = EncodeInner();
-        var writer = new AsnWriter();
-        writer.WriteEncodedValue([(byte)(ContextTagBase + (int)Choice)]);
-        writer.WriteEncodedValue(AsnWriter.GetLengthBytes(inner.Length));
-        writer.WriteEncodedValue(inner);
-        return writer.Encode();
+        // Sized first and written once: no growing buffer, and no nested sequence copied into its parent.
+        var encoded = new byte[GetEncodedLength()];
+        WriteTo(encoded);
+        return encoded;
     }
 
-    private byte[] EncodeInner()
+    /// <summary>Number of bytes of the complete encoding.</summary>
+    /// <remarks>Containers sum their entries on every call, which repeats work once per nesting level; values are shallow.</remarks>
+    public int GetEncodedLength() => Choice == GTXValueChoice.Integer
+        ? DerEncoding.IntegerValueLength(Integer)
+        : DerEncoding.ValueHeaderLength(ContentLength()) + ContentLength();
+
+    /// <summary>Writes the complete encoding into the destination, which must hold <see cref="GetEncodedLength"/> bytes; returns that size.</summary>
+    public int WriteTo(Span<byte> destination)
     {
-        var writer = new AsnWriter();
         switch (Choice)
         {
             case GTXValueChoice.Null:
-                writer.WriteNull();
-                break;
+                return DerEncoding.WriteValueHeader(destination, Choice, DerEncoding.NullTag, 0);
             case GTXValueChoice.ByteArray:
-                writer.WriteOctetString(ByteArray);
-                break;
+                return WriteContent(destination, DerEncoding.OctetStringTag, ByteArray);
             case GTXValueChoice.String:
-                writer.WriteUTF8String(String);
-                break;
+                int header = DerEncoding.WriteValueHeader(destination, Choice, DerEncoding.Utf8StringTag, Encoding.UTF8.GetByteCount(String));
+                return header + Encoding.UTF8.GetBytes(String, destination[header..]);
             case GTXValueChoice.Integer:
-                writer.WriteInteger(Integer);
-                break;
+                return DerEncoding.WriteIntegerValue(destination, Integer);
             case GTXValueChoice.Dict:
-                WriteSequence(writer, Dict.Select(pair => pair.Encode()));
-                break;
+                int written = DerEncoding.WriteValueHeader(destination, Choice, DerEncoding.SequenceTag, ContentLength());
+                foreach (DictPair pair in Dict)
+                {
+                    written += pair.WriteTo(destination[written..]);
+                }
+                return written;
             case GTXValueChoice.Array:
-                WriteSequence(writer, Array.Select(element => element.Encode()));
-                break;
+                int offset = DerEncoding.WriteValueHeader(destination, Choice, DerEncoding.SequenceTag, ContentLength());
+                foreach (GTXValue element in Array)
+                {
+                    offset += element.WriteTo(destination[offset..]);
+                }
+                return offset;
             default:
-                throw new InvalidOperationException(
-                    "GTX.Messages GTXValue.Encode() GTXValueChoice.Default case. Unknown choice " + Choice);
+                throw UnknownChoice();
         }
-        return writer.Encode();
     }
 
-    private static void WriteSequence(AsnWriter writer, IEnumerable<byte[]> encodedEntries)
+    private int WriteContent(Span<byte> destination, byte innerTag, ReadOnlySpan<byte> content)
     {
-        writer.PushSequence();
-        foreach (byte[] entry in encodedEntries)
-        {
-            writer.WriteEncodedValue(entry);
-        }
-        writer.PopSequence();
+        int header = DerEncoding.WriteValueHeader(destination, Choice, innerTag, content.Length);
+        content.CopyTo(destination[header..]);
+        return header + content.Length;
     }
+
+    private int ContentLength()
+    {
+        switch (Choice)
+        {
+            case GTXValueChoice.Null:
+                return 0;
+            case GTXValueChoice.ByteArray:
+                return ByteArray.Length;
+            case GTXValueChoice.String:
+                return Encoding.UTF8.GetByteCount(String);
+            case GTXValueChoice.Integer:
+                return DerEncoding.IntegerContentLength(Integer);
+            case GTXValueChoice.Dict:
+                int pairs = 0;
+                foreach (DictPair pair in Dict)
+                {
+                    pairs += pair.GetEncodedLength();
+                }
+                return pairs;
+            case GTXValueChoice.Array:
+                int elements = 0;
+                foreach (GTXValue element in Array)
+                {
+                    elements += element.GetEncodedLength();
+                }
+                return elements;
+            default:
+                throw UnknownChoice();
+        }
+    }
+
+    private InvalidOperationException UnknownChoice() =>
+        new("GTX.Messages GTXValue.Encode() GTXValueChoice.Default case. Unknown choice " + Choice);
 }

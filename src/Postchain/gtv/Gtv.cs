@@ -6,7 +6,9 @@ public static class Gtv
     /// <summary>The 32-byte Merkle root of the plain value.</summary>
     public static byte[] Hash(object? value)
     {
-        var calculator = new MerkleHashCalculator(new CryptoSystem());
+        // One crypto system per root: its hash object is reused for every digest of this tree and freed after it.
+        using var cryptoSystem = new CryptoSystem();
+        var calculator = new MerkleHashCalculator(cryptoSystem);
         return MerkleProof.MerkleHashSummary(value, calculator).MerkleHash;
     }
 }

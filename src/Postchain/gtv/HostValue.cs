@@ -9,6 +9,20 @@ internal static class HostValue
     public static bool IsPrimitive(object? value) =>
         value is null or byte[] or string || PostchainUtil.IsNumericType(value);
 
+    /// <summary>The value of one of the eight integer types as a 64-bit signed integer.</summary>
+    public static long ToInteger(object? value)
+    {
+        if (!PostchainUtil.IsNumericType(value))
+        {
+            throw new ArgumentException("GTX Gtx.ArgToGTXValue() Can't create GTXValue out of type " + value?.GetType());
+        }
+        if (value is ulong unsigned && unsigned > long.MaxValue)
+        {
+            throw new ArgumentException("GTX Gtx.ArgToGTXValue() Integer overflow.");
+        }
+        return Convert.ToInt64(value, System.Globalization.CultureInfo.InvariantCulture);
+    }
+
     /// <summary>The elements when the value is an array or list of values, otherwise null.</summary>
     /// <remarks>Ordered dictionaries are lists of their entries too; they are maps here.</remarks>
     public static IList? AsArray(object value) => value is IList list and not byte[] and not IDictionary ? list : null;

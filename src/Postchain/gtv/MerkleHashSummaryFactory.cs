@@ -1,32 +1,18 @@
 namespace Ilvy.Postchain.Gtv;
 
-/// <summary>Computes Merkle roots through the binary tree and the proof tree.</summary>
+/// <summary>Computes Merkle roots of plain values.</summary>
+/// <remarks>
+/// Only the empty path set is ever hashed, and with it every subtree of the proof tree folds into its hash;
+/// so the root is computed straight from the value, without building either tree. The trees themselves
+/// (<see cref="BinaryTreeFactory"/>, <see cref="MerkleProofTreeFactory"/>) give the same root.
+/// </remarks>
 public sealed class MerkleHashSummaryFactory
 {
-    private readonly BinaryTreeFactory m_treeFactory;
-    private readonly MerkleProofTreeFactory m_proofFactory;
-
-    /// <summary>A summary factory over the given tree factories.</summary>
-    public MerkleHashSummaryFactory(BinaryTreeFactory treeFactory, MerkleProofTreeFactory proofFactory)
-    {
-        m_treeFactory = treeFactory;
-        m_proofFactory = proofFactory;
-    }
-
     /// <summary>The summary holding the Merkle root of the value.</summary>
     public MerkleHashSummary CalculateMerkleRoot(object? value, MerkleHashCalculator calculator)
     {
-        BinaryTree tree = m_treeFactory.Build(value);
-        MerkleProofTree proofTree = m_proofFactory.BuildFromBinaryTree(tree, PathSet.Empty, calculator);
-        return new MerkleHashSummary(CalculateMerkleRoot(proofTree.Root, calculator));
+        var root = new byte[CryptoSystem.DigestLength];
+        new MerkleRootHasher(calculator).Hash(value, root);
+        return new MerkleHashSummary(root);
     }
-
-    private static byte[] CalculateMerkleRoot(MerkleProofElement element, MerkleHashCalculator calculator) => element switch
-    {
-        ProofHashedLeaf hashed => hashed.MerkleHash,
-        ProofValueLeaf value => calculator.CalculateLeafHash(value.Content),
-        ProofNode node => calculator.CalculateNodeHash(
-            node.Prefix, CalculateMerkleRoot(node.Left, calculator), CalculateMerkleRoot(node.Right, calculator)),
-        _ => throw new InvalidOperationException("Should have handled this type? " + element.GetType()),
-    };
 }

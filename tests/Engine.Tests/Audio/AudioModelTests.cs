@@ -84,6 +84,33 @@ public sealed class AudioModelTests
         Assert.False(mixer.SetFloat("nothing", 1f));
     }
 
+    [Theory]
+    [InlineData("FX", 0.25f)]
+    [InlineData("Master", 0.5f)]
+    [InlineData("", 0.5f)]
+    [InlineData("Nowhere", 0.5f)]
+    public void A_group_gain_runs_up_its_parents_and_an_empty_or_unknown_name_is_the_top_group(string group, float expected)
+    {
+        var mixer = Mixer();
+        mixer.SetFloat("mainVolume", -6.0206f);
+        mixer.SetFloat("fxVolume", -6.0206f);
+        Assert.Equal(expected, mixer.GainOf(group), 3);
+    }
+
+    [Fact]
+    public void A_parent_cycle_ends_after_one_pass_over_the_groups()
+    {
+        var mixer = new AudioMixer
+        {
+            Groups =
+            {
+                new AudioMixerGroup { Name = "A", Parent = "B", Volume = -6.0206f },
+                new AudioMixerGroup { Name = "B", Parent = "A", Volume = -6.0206f },
+            },
+        };
+        Assert.Equal(0.125f, mixer.GainOf("A"), 3);
+    }
+
     [Fact]
     public void Pitch_scales_how_fast_a_clip_runs_out_and_one_shots_play_beside_it()
     {

@@ -72,6 +72,7 @@ public sealed class WiringTests
         Assert.Equal("9", timer.TimeDisplay.Text);
         host.StepSeconds(25);
         Assert.Equal(2, fires);
+        Assert.Contains(timer.TimeDisplay.Text, new[] { "4", "5" });
     }
 
     [Fact]
