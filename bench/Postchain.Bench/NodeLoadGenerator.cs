@@ -22,7 +22,8 @@ public static class NodeLoadGenerator
         var limit = TimeSpan.FromSeconds(Option(args, "--seconds", 60));
 
         string folder = Directory.CreateTempSubdirectory("relic-node-load-").FullName;
-        var settings = new NodeSettings { Port = 0, DatabasePath = Path.Combine(folder, "node.db"), WaitMilliseconds = 0 };
+        // The flood is the point here, so the request rate limit is lifted.
+        var settings = new NodeSettings { Port = 0, DatabasePath = Path.Combine(folder, "node.db"), WaitMilliseconds = 0, MaxRequestsPerSecond = 1_000_000 };
         WebApplication node = RelicNodeApp.Create(settings, logging => logging.ClearProviders());
         try
         {

@@ -2,7 +2,6 @@ using System.Text.Json;
 using Ilvy.Postchain;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
-using Microsoft.Extensions.Logging;
 
 namespace Ilvy.RelicNode;
 
@@ -14,18 +13,16 @@ public sealed class NodeEndpoints
 
     private readonly NodeSettings m_settings;
     private readonly RelicStore m_store;
+    private readonly LedgerWriter m_writer;
     private readonly TransactionParser m_parser;
-    private readonly TimeProvider m_time;
-    private readonly ILogger<NodeEndpoints> m_log;
 
-    /// <summary>Endpoints over the node's store.</summary>
-    public NodeEndpoints(NodeSettings settings, RelicStore store, TransactionParser parser, TimeProvider time, ILogger<NodeEndpoints> log)
+    /// <summary>Endpoints over the node's store and its writer.</summary>
+    public NodeEndpoints(NodeSettings settings, RelicStore store, LedgerWriter writer, TransactionParser parser)
     {
         m_settings = settings;
         m_store = store;
+        m_writer = writer;
         m_parser = parser;
-        m_time = time;
-        m_log = log;
     }
 
     /// <summary>Maps the three routes onto the application.</summary>
@@ -72,12 +69,10 @@ public sealed class NodeEndpoints
         TransactionState state = m_settings.Switch == TestSwitch.RejectAll
             ? new TransactionState(TransactionState.Rejected, "Rejected by the node's test switch")
             : new TransactionState(TransactionState.Waiting, null);
-        long due = m_time.GetUtcNow().ToUnixTimeMilliseconds() + m_settings.WaitMilliseconds;
-        if (!m_store.TryAdd(transaction.Rid, encoded, state, due))
+        if (!await m_writer.Record(transaction, encoded, state))
         {
             throw new RequestRefusedException(StatusCodes.Status409Conflict, "Duplicate transaction");
         }
-        m_log.LogInformation("Transaction {Rid} accepted", Convert.ToHexStringLower(transaction.Rid));
         return Results.Json(new Dictionary<string, string>());
     }
 

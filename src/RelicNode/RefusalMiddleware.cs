@@ -35,6 +35,10 @@ public sealed class RefusalMiddleware
         {
             // The client went away; there is no one to answer.
         }
+        catch (OperationCanceledException)
+        {
+            await Answer(context, StatusCodes.Status503ServiceUnavailable, "The node is stopping");
+        }
         catch (SqliteException e)
         {
             m_log.Failed(Describe(context), e.Message);

@@ -1,6 +1,7 @@
 using System.Net;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Server.Kestrel.Core;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 
@@ -17,7 +18,12 @@ public static class RelicNodeApp
         {
             // Loopback only: the node holds no secrets but must not be reachable from other machines.
             ConnectionGate gate = kestrel.ApplicationServices.GetRequiredService<ConnectionGate>();
-            kestrel.Listen(IPAddress.Loopback, settings.Port, listen => listen.Use(gate.Wrap));
+            kestrel.Listen(IPAddress.Loopback, settings.Port, listen =>
+            {
+                // HTTP/1.1 only, as every client of ours speaks: one request at a time per connection.
+                listen.Protocols = HttpProtocols.Http1;
+                listen.Use(gate.Wrap);
+            });
             kestrel.Limits.MaxRequestBodySize = NodeEndpoints.MaxRequestBytes;
             // Our clients send a request at once and reuse a connection within seconds; a socket that does
             // neither only holds a slot.
@@ -36,7 +42,8 @@ public static class RelicNodeApp
         builder.Services.AddSingleton<RefusalLog>();
         builder.Services.AddSingleton<ConnectionGate>();
         builder.Services.AddSingleton(_ => new RequestRateLimit(settings.MaxRequestsPerSecond));
-        builder.Services.AddHostedService<TransactionApplier>();
+        builder.Services.AddSingleton<LedgerWriter>();
+        builder.Services.AddHostedService(services => services.GetRequiredService<LedgerWriter>());
 
         WebApplication app = builder.Build();
         // Order: the connection is marked busy for the whole request, refusals are answered and logged, the

@@ -1,0 +1,202 @@
+using System.Collections.Concurrent;
+using System.Threading.Channels;
+using Microsoft.Extensions.Hosting;
+using Microsoft.Extensions.Logging;
+
+namespace Ilvy.RelicNode;
+
+/// <summary>
+/// The only writer of the ledger. Each round it records every post that arrived since the last one, applies every
+/// waiting transaction whose waiting time is over (in order of arrival), and commits all of it at once; only then
+/// are the posts answered, so an answered post is on disk and a "confirmed" status is never taken back.
+/// </summary>
+public sealed class LedgerWriter : BackgroundService
+{
+    private static readonly TimeSpan s_tick = TimeSpan.FromMilliseconds(20);
+    private const int MaxPostsPerRound = 4096;
+    private const int MaxAppliedPerRound = 4096;
+    private const int MaxHandedOver = 100_000;
+
+    private readonly RelicStore m_store;
+    private readonly TransactionParser m_parser;
+    private readonly NodeSettings m_settings;
+    private readonly TimeProvider m_time;
+    private readonly ILogger<LedgerWriter> m_log;
+    // Unbounded, yet never long: every entry is a request waiting for its answer, and the connection gate and the
+    // rate limit bound those.
+    private readonly Channel<Post> m_posts = Channel.CreateUnbounded<Post>(new UnboundedChannelOptions { SingleReader = true });
+    // Transactions checked when they were posted, by their place in the order of arrival, so that applying them
+    // does not check every signature a second time. Only after a restart are stored bytes parsed again.
+    private readonly ConcurrentDictionary<long, SignedTransaction> m_checked = new();
+
+    /// <summary>A writer over the node's store.</summary>
+    public LedgerWriter(RelicStore store, TransactionParser parser, NodeSettings settings, TimeProvider time, ILogger<LedgerWriter> log)
+    {
+        m_store = store;
+        m_parser = parser;
+        m_settings = settings;
+        m_time = time;
+        m_log = log;
+    }
+
+    /// <summary>
+    /// Records a checked transaction in the next round; true once it is committed, false when its RID is already
+    /// known. Fails with the database's error when the round could not be committed.
+    /// </summary>
+    public Task<bool> Record(SignedTransaction transaction, byte[] encoded, TransactionState state)
+    {
+        long due = m_time.GetUtcNow().ToUnixTimeMilliseconds() + m_settings.WaitMilliseconds;
+        var post = new Post(transaction, encoded, state, due);
+        if (!m_posts.Writer.TryWrite(post))
+        {
+            post.Completion.TrySetCanceled();
+        }
+        return post.Completion.Task;
+    }
+
+    /// <inheritdoc />
+    protected override async Task ExecuteAsync(CancellationToken stoppingToken)
+    {
+        using LedgerBatch batch = m_store.OpenBatch();
+        var posts = new List<Post>();
+        bool moreDue = false;
+        while (!stoppingToken.IsCancellationRequested)
+        {
+            if (!moreDue && !await WaitForPostsOrTick(stoppingToken))
+            {
+                break;
+            }
+            while (posts.Count < MaxPostsPerRound && m_posts.Reader.TryRead(out Post? post))
+            {
+                posts.Add(post);
+            }
+            try
+            {
+                moreDue = RunRound(batch, posts);
+            }
+            catch (Exception e)
+            {
+                // Nothing of the round stays; its posts are told, and waiting transactions are tried next round.
+                batch.Rollback();
+                m_log.LogError("Writing the ledger failed: {Message}", e.Message);
+                posts.ForEach(post => post.Completion.TrySetException(e));
+                moreDue = false;
+            }
+            posts.Clear();
+        }
+        m_posts.Writer.TryComplete();
+        while (m_posts.Reader.TryRead(out Post? post))
+        {
+            post.Completion.TrySetCanceled(CancellationToken.None);
+        }
+    }
+
+    /// <summary>One round in one database transaction; true when more transactions are due than one round applies.</summary>
+    private bool RunRound(LedgerBatch batch, List<Post> posts)
+    {
+        bool apply = m_settings.Switch != TestSwitch.AlwaysWaiting;
+        batch.Begin();
+        var added = new long?[posts.Count];
+        for (int i = 0; i < posts.Count; i++)
+        {
+            Post post = posts[i];
+            added[i] = batch.TryAdd(post.Transaction.Rid, post.Encoded, post.State, post.Due);
+        }
+        List<PendingTransaction> due = apply ? batch.Due(m_time.GetUtcNow().ToUnixTimeMilliseconds(), MaxAppliedPerRound) : [];
+        var outcomes = new List<(byte[] Rid, string? Reason)>(due.Count);
+        var settled = new HashSet<long>(due.Count);
+        foreach (PendingTransaction pending in due)
+        {
+            SignedTransaction? transaction = TakeChecked(pending, posts, added);
+            outcomes.Add((pending.Rid, batch.Settle(pending.Sequence, ledger => Apply(transaction, pending, ledger))));
+            settled.Add(pending.Sequence);
+        }
+        batch.Commit();
+
+        for (int i = 0; i < posts.Count; i++)
+        {
+            // Handed over only once committed: a rolled-back round may give its sequence numbers out again.
+            if (added[i] is long sequence && !settled.Contains(sequence) && posts[i].State.Status == TransactionState.Waiting
+                && m_checked.Count < MaxHandedOver)
+            {
+                m_checked[sequence] = posts[i].Transaction;
+            }
+            posts[i].Completion.TrySetResult(added[i] is not null);
+        }
+        LogOutcomes(posts, added, outcomes);
+        return due.Count == MaxAppliedPerRound;
+    }
+
+    // A transaction checked in this round or an earlier one is taken from memory; the RID is compared so that a
+    // stale entry can never stand in for another transaction.
+    private SignedTransaction? TakeChecked(PendingTransaction pending, List<Post> posts, long?[] added)
+    {
+        int inRound = Array.IndexOf(added, pending.Sequence);
+        SignedTransaction? transaction = inRound >= 0 ? posts[inRound].Transaction
+            : m_checked.TryRemove(pending.Sequence, out SignedTransaction? known) ? known : null;
+        return transaction is not null && transaction.Rid.AsSpan().SequenceEqual(pending.Rid) ? transaction : null;
+    }
+
+    private string? Apply(SignedTransaction? transaction, PendingTransaction pending, LedgerSession ledger)
+    {
+        if (transaction is null)
+        {
+            try
+            {
+                transaction = m_parser.Parse(pending.Encoded);
+            }
+            catch (InvalidTransactionException e)
+            {
+                // Only checked transactions are stored; this means the database was altered from outside.
+                return e.Message;
+            }
+        }
+        return RelicOperations.Apply(transaction, ledger);
+    }
+
+    private void LogOutcomes(List<Post> posts, long?[] added, List<(byte[] Rid, string? Reason)> outcomes)
+    {
+        if (!m_log.IsEnabled(LogLevel.Information))
+        {
+            return;
+        }
+        for (int i = 0; i < posts.Count; i++)
+        {
+            if (added[i] is not null)
+            {
+                m_log.LogInformation("Transaction {Rid} accepted", Convert.ToHexStringLower(posts[i].Transaction.Rid));
+            }
+        }
+        foreach ((byte[] rid, string? reason) in outcomes)
+        {
+            if (reason is null)
+            {
+                m_log.LogInformation("Transaction {Rid} confirmed", Convert.ToHexStringLower(rid));
+            }
+            else
+            {
+                m_log.LogInformation("Transaction {Rid} rejected: {Reason}", Convert.ToHexStringLower(rid), reason);
+            }
+        }
+    }
+
+    private async Task<bool> WaitForPostsOrTick(CancellationToken stoppingToken)
+    {
+        using var tick = new CancellationTokenSource(s_tick, m_time);
+        using CancellationTokenRegistration stopping = stoppingToken.Register(tick.Cancel);
+        try
+        {
+            return await m_posts.Reader.WaitToReadAsync(tick.Token) || !stoppingToken.IsCancellationRequested;
+        }
+        catch (OperationCanceledException)
+        {
+            return !stoppingToken.IsCancellationRequested;
+        }
+    }
+
+    /// <summary>A post waiting for the round that records it.</summary>
+    private sealed record Post(SignedTransaction Transaction, byte[] Encoded, TransactionState State, long Due)
+    {
+        public TaskCompletionSource<bool> Completion { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    }
+}
