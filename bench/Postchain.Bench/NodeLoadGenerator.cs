@@ -1,8 +1,11 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Net;
 using System.Net.Http.Headers;
+using System.Net.Sockets;
 using Ilvy.RelicNode;
 using Microsoft.AspNetCore.Builder;
+using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 
 namespace Ilvy.Postchain.Bench;
@@ -10,25 +13,36 @@ namespace Ilvy.Postchain.Bench;
 /// <summary>
 /// Floods a relic node started on a free loopback port with signed transactions from many clients that never
 /// wait between posts, and prints posts per second, answer-time percentiles and how long the node took to
-/// confirm them all. Bounded in count and in time: it stops by itself after the given transactions or seconds.
+/// confirm them all. With "--flood N" it first opens N idle connections and keeps them open during the load, to show
+/// that the connection cap holds and the posters are still answered. Bounded in count and in time: it stops by
+/// itself after the given connections, transactions or seconds.
 /// </summary>
 public static class NodeLoadGenerator
 {
-    /// <summary>Runs the load described by the arguments ("--clients 48 --transactions 20000 --seconds 60").</summary>
+    /// <summary>Runs the load described by the arguments ("--clients 48 --transactions 20000 --seconds 60 --flood 0").</summary>
     public static async Task<int> Run(string[] args)
     {
         int clients = Option(args, "--clients", 48);
         int count = Option(args, "--transactions", 20_000);
         var limit = TimeSpan.FromSeconds(Option(args, "--seconds", 60));
+        int flood = Option(args, "--flood", 0);
 
         string folder = Directory.CreateTempSubdirectory("relic-node-load-").FullName;
         // The flood is the point here, so the request rate limit is lifted.
         var settings = new NodeSettings { Port = 0, DatabasePath = Path.Combine(folder, "node.db"), WaitMilliseconds = 0, MaxRequestsPerSecond = 1_000_000 };
         WebApplication node = RelicNodeApp.Create(settings, logging => logging.ClearProviders());
+        var idle = new List<Socket>();
         try
         {
             await node.StartAsync();
             string baseUrl = node.Urls.Single() + "/";
+            if (flood > 0)
+            {
+                await Flood(idle, new Uri(baseUrl).Port, flood, limit);
+                ConnectionGate gate = node.Services.GetRequiredService<ConnectionGate>();
+                Console.WriteLine($"opened {idle.Count} idle connections; the node holds {gate.OpenConnections} (cap {settings.MaxConnections}), " +
+                    $"working set {Environment.WorkingSet >> 20} MB");
+            }
             Console.WriteLine($"Signing {count} transactions ...");
             (string Body, string Rid)[] transactions = SignTransactions(count, settings.ChainRid);
             using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(10) };
@@ -44,9 +58,29 @@ public static class NodeLoadGenerator
         }
         finally
         {
+            idle.ForEach(socket => socket.Dispose());
             await node.StopAsync();
             await node.DisposeAsync();
             Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static async Task Flood(List<Socket> idle, int port, int count, TimeSpan limit)
+    {
+        using var deadline = new CancellationTokenSource(limit);
+        for (int i = 0; i < count && !deadline.IsCancellationRequested; i++)
+        {
+            var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+            idle.Add(socket);
+            try
+            {
+                await socket.ConnectAsync(IPAddress.Loopback, port, deadline.Token);
+            }
+            catch (Exception e) when (e is SocketException or OperationCanceledException)
+            {
+                Console.WriteLine($"connection {i} failed: {e.Message}");
+                break;
+            }
         }
     }
 
