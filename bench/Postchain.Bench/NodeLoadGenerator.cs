@@ -43,6 +43,8 @@ public static class NodeLoadGenerator
                 Console.WriteLine($"opened {idle.Count} idle connections; the node holds {gate.OpenConnections} (cap {settings.MaxConnections}), " +
                     $"working set {Environment.WorkingSet >> 20} MB");
             }
+            // The node itself runs with the server collector; under the workstation one the figures are far lower.
+            Console.WriteLine($"Garbage collector: {(System.Runtime.GCSettings.IsServerGC ? "server, as the node runs" : "workstation (set DOTNET_gcServer=1 to match the node)")}");
             Console.WriteLine($"Signing {count} transactions ...");
             (string Body, string Rid)[] transactions = SignTransactions(count, settings.ChainRid);
             using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(10) };

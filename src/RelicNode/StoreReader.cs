@@ -9,6 +9,7 @@ internal sealed class StoreReader : IDisposable
     private readonly SqliteCommand m_state;
     private readonly SqliteCommand m_relics;
 
+    /// <summary>A reader over its own open connection, which it owns from now on.</summary>
     public StoreReader(SqliteConnection connection)
     {
         m_connection = connection;
@@ -16,6 +17,7 @@ internal sealed class StoreReader : IDisposable
         m_relics = RelicStore.Prepare(connection, "SELECT name FROM relics WHERE pubkey = $pubkey ORDER BY id", "$pubkey");
     }
 
+    /// <summary>The recorded state of the transaction, or null when it was never accepted.</summary>
     public TransactionState? State(byte[] rid)
     {
         m_state.Parameters[0].Value = rid;
@@ -23,6 +25,7 @@ internal sealed class StoreReader : IDisposable
         return reader.Read() ? new TransactionState(reader.GetString(0), reader.IsDBNull(1) ? null : reader.GetString(1)) : null;
     }
 
+    /// <summary>The names of the user's relics in the order recorded.</summary>
     public List<string> Relics(byte[] publicKey)
     {
         m_relics.Parameters[0].Value = publicKey;
@@ -35,6 +38,7 @@ internal sealed class StoreReader : IDisposable
         return names;
     }
 
+    /// <inheritdoc />
     public void Dispose()
     {
         m_state.Dispose();
