@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.IO.Pipelines;
 using System.Text.Json;
 using System.Text.Unicode;
 using Microsoft.AspNetCore.Http;
@@ -63,46 +64,43 @@ public sealed class JsonBody : IDisposable
         {
             throw TooLarge(maxBytes);
         }
-        CancellationToken aborted = request.HttpContext.RequestAborted;
-        using var timeout = CancellationTokenSource.CreateLinkedTokenSource(aborted);
-        timeout.CancelAfter(deadline);
-        byte[] buffer = ArrayPool<byte>.Shared.Rent((int)Math.Min(request.ContentLength ?? 4096, maxBytes) + 1);
-        int length = 0;
+        PipeReader body = request.BodyReader;
+        // Running out of time cancels the pending read rather than the read's token: the server's body reader
+        // stays in a sound state and can answer 408 and drain or close the connection by itself.
+        using var timeout = new CancellationTokenSource(deadline);
+        using CancellationTokenRegistration cancel = timeout.Token.Register(body.CancelPendingRead);
         try
         {
-            int read;
-            while ((read = await request.Body.ReadAsync(buffer.AsMemory(length), timeout.Token)) > 0)
+            while (true)
             {
-                length += read;
-                if (length > maxBytes)
+                ReadResult read = await body.ReadAsync(request.HttpContext.RequestAborted);
+                ReadOnlySequence<byte> received = read.Buffer;
+                if (read.IsCanceled)
                 {
+                    body.AdvanceTo(received.Start);
+                    throw new RequestRefusedException(StatusCodes.Status408RequestTimeout, $"Body did not arrive within {deadline.TotalMilliseconds:0} ms");
+                }
+                if (received.Length > maxBytes)
+                {
+                    body.AdvanceTo(received.Start);
                     throw TooLarge(maxBytes);
                 }
-                if (length == buffer.Length)
+                if (read.IsCompleted)
                 {
-                    byte[] larger = ArrayPool<byte>.Shared.Rent(Math.Min(buffer.Length * 2, maxBytes + 1));
-                    buffer.AsSpan(0, length).CopyTo(larger);
-                    ArrayPool<byte>.Shared.Return(buffer);
-                    buffer = larger;
+                    int length = (int)received.Length;
+                    byte[] buffer = ArrayPool<byte>.Shared.Rent(Math.Max(length, 1));
+                    received.CopyTo(buffer);
+                    body.AdvanceTo(received.End);
+                    return (buffer, length);
                 }
+                // Nothing is taken until the whole body is in; the pipe holds it meanwhile.
+                body.AdvanceTo(received.Start, received.End);
             }
-            return (buffer, length);
         }
         // The server's own limits (size, minimum data rate) report themselves as bad requests.
         catch (BadHttpRequestException bad)
         {
-            ArrayPool<byte>.Shared.Return(buffer);
             throw new RequestRefusedException(bad.StatusCode, bad.Message);
-        }
-        catch (OperationCanceledException) when (!aborted.IsCancellationRequested)
-        {
-            ArrayPool<byte>.Shared.Return(buffer);
-            throw new RequestRefusedException(StatusCodes.Status408RequestTimeout, $"Body did not arrive within {deadline.TotalMilliseconds:0} ms");
-        }
-        catch
-        {
-            ArrayPool<byte>.Shared.Return(buffer);
-            throw;
         }
     }
 

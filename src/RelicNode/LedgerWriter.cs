@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Threading.Channels;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
@@ -26,8 +25,12 @@ public sealed class LedgerWriter : BackgroundService
     // rate limit bound those.
     private readonly Channel<Post> m_posts = Channel.CreateUnbounded<Post>(new UnboundedChannelOptions { SingleReader = true });
     // Transactions checked when they were posted, by their place in the order of arrival, so that applying them
-    // does not check every signature a second time. Only after a restart are stored bytes parsed again.
-    private readonly ConcurrentDictionary<long, SignedTransaction> m_checked = new();
+    // does not check every signature a second time; only after a restart are stored bytes parsed again. Touched
+    // by the writer's loop alone, one round after the other.
+    private readonly Dictionary<long, SignedTransaction> m_checked = [];
+    // What this round put into m_checked, taken out again if the round is rolled back: SQLite may then give the
+    // same sequence numbers to other transactions.
+    private readonly List<long> m_checkedThisRound = [];
 
     /// <summary>A writer over the node's store.</summary>
     public LedgerWriter(RelicStore store, TransactionParser parser, NodeSettings settings, TimeProvider time, ILogger<LedgerWriter> log)
@@ -78,6 +81,7 @@ public sealed class LedgerWriter : BackgroundService
             {
                 // Nothing of the round stays; its posts are told, and waiting transactions are tried next round.
                 batch.Rollback();
+                m_checkedThisRound.ForEach(sequence => m_checked.Remove(sequence));
                 m_log.LogError("Writing the ledger failed: {Message}", e.Message);
                 posts.ForEach(post => post.Completion.TrySetException(e));
                 moreDue = false;
@@ -94,48 +98,42 @@ public sealed class LedgerWriter : BackgroundService
     /// <summary>One round in one database transaction; true when more transactions are due than one round applies.</summary>
     private bool RunRound(LedgerBatch batch, List<Post> posts)
     {
-        bool apply = m_settings.Switch != TestSwitch.AlwaysWaiting;
+        m_checkedThisRound.Clear();
         batch.Begin();
-        var added = new long?[posts.Count];
+        var added = new bool[posts.Count];
         for (int i = 0; i < posts.Count; i++)
         {
             Post post = posts[i];
-            added[i] = batch.TryAdd(post.Transaction.Rid, post.Encoded, post.State, post.Due);
+            long? sequence = batch.TryAdd(post.Transaction.Rid, post.Encoded, post.State, post.Due);
+            added[i] = sequence is not null;
+            if (sequence is long known && post.State.Status == TransactionState.Waiting && m_checked.Count < MaxHandedOver)
+            {
+                m_checked[known] = post.Transaction;
+                m_checkedThisRound.Add(known);
+            }
         }
-        List<PendingTransaction> due = apply ? batch.Due(m_time.GetUtcNow().ToUnixTimeMilliseconds(), MaxAppliedPerRound) : [];
+        List<PendingTransaction> due = m_settings.Switch == TestSwitch.AlwaysWaiting
+            ? [] : batch.Due(m_time.GetUtcNow().ToUnixTimeMilliseconds(), MaxAppliedPerRound);
         var outcomes = new List<(byte[] Rid, string? Reason)>(due.Count);
-        var settled = new HashSet<long>(due.Count);
         foreach (PendingTransaction pending in due)
         {
-            SignedTransaction? transaction = TakeChecked(pending, posts, added);
+            SignedTransaction? transaction = TakeChecked(pending);
             outcomes.Add((pending.Rid, batch.Settle(pending.Sequence, ledger => Apply(transaction, pending, ledger))));
-            settled.Add(pending.Sequence);
         }
         batch.Commit();
 
         for (int i = 0; i < posts.Count; i++)
         {
-            // Handed over only once committed: a rolled-back round may give its sequence numbers out again.
-            if (added[i] is long sequence && !settled.Contains(sequence) && posts[i].State.Status == TransactionState.Waiting
-                && m_checked.Count < MaxHandedOver)
-            {
-                m_checked[sequence] = posts[i].Transaction;
-            }
-            posts[i].Completion.TrySetResult(added[i] is not null);
+            posts[i].Completion.TrySetResult(added[i]);
         }
         LogOutcomes(posts, added, outcomes);
         return due.Count == MaxAppliedPerRound;
     }
 
-    // A transaction checked in this round or an earlier one is taken from memory; the RID is compared so that a
-    // stale entry can never stand in for another transaction.
-    private SignedTransaction? TakeChecked(PendingTransaction pending, List<Post> posts, long?[] added)
-    {
-        int inRound = Array.IndexOf(added, pending.Sequence);
-        SignedTransaction? transaction = inRound >= 0 ? posts[inRound].Transaction
-            : m_checked.TryRemove(pending.Sequence, out SignedTransaction? known) ? known : null;
-        return transaction is not null && transaction.Rid.AsSpan().SequenceEqual(pending.Rid) ? transaction : null;
-    }
+    // The RID is compared so that an entry can never stand in for another transaction.
+    private SignedTransaction? TakeChecked(PendingTransaction pending) =>
+        m_checked.Remove(pending.Sequence, out SignedTransaction? transaction) && transaction.Rid.AsSpan().SequenceEqual(pending.Rid)
+            ? transaction : null;
 
     private string? Apply(SignedTransaction? transaction, PendingTransaction pending, LedgerSession ledger)
     {
@@ -154,7 +152,7 @@ public sealed class LedgerWriter : BackgroundService
         return RelicOperations.Apply(transaction, ledger);
     }
 
-    private void LogOutcomes(List<Post> posts, long?[] added, List<(byte[] Rid, string? Reason)> outcomes)
+    private void LogOutcomes(List<Post> posts, bool[] added, List<(byte[] Rid, string? Reason)> outcomes)
     {
         if (!m_log.IsEnabled(LogLevel.Information))
         {
@@ -162,7 +160,7 @@ public sealed class LedgerWriter : BackgroundService
         }
         for (int i = 0; i < posts.Count; i++)
         {
-            if (added[i] is not null)
+            if (added[i])
             {
                 m_log.LogInformation("Transaction {Rid} accepted", Convert.ToHexStringLower(posts[i].Transaction.Rid));
             }

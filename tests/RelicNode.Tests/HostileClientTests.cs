@@ -182,7 +182,7 @@ public class HostileClientTests
     private static void AssertOneQuietLine(LogLines log, string name)
     {
         var lines = log.Lines.Where(line => line.Category != "Microsoft.Hosting.Lifetime").ToList();
-        Assert.All(lines, line => Assert.Null(line.Exception));
+        Assert.All(lines, line => Assert.True(line.Exception is null, line.Category + ": " + line.Message + " " + line.Exception));
         string refusal = Assert.Single(lines, line => line.Message.StartsWith("Refused POST /tx/", StringComparison.Ordinal)).Message;
         Assert.DoesNotContain("\n", refusal, StringComparison.Ordinal);
         Assert.True(lines.Count == 1, name + ": " + string.Join(" | ", lines.Select(line => line.Category + ": " + line.Message)));

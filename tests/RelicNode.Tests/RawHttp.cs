@@ -18,7 +18,15 @@ internal static class RawHttp
     {
         using var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
         using var deadline = new CancellationTokenSource(s_limit);
-        await socket.ConnectAsync(IPAddress.Loopback, port, deadline.Token);
+        try
+        {
+            await socket.ConnectAsync(IPAddress.Loopback, port, deadline.Token);
+        }
+        catch (SocketException)
+        {
+            // A node that refuses the connection at once may reset it before the handshake is reported.
+            return null;
+        }
         Task<int?> answer = ReadStatus(socket, deadline.Token);
         try
         {
