@@ -21,6 +21,7 @@ public sealed class LedgerWriter : BackgroundService
     private readonly NodeSettings m_settings;
     private readonly TimeProvider m_time;
     private readonly ILogger<LedgerWriter> m_log;
+    private readonly RefusalLog m_failures;
     // Unbounded, yet never long: every entry is a request waiting for its answer, and the connection gate and the
     // rate limit bound those.
     private readonly Channel<Post> m_posts = Channel.CreateUnbounded<Post>(new UnboundedChannelOptions { SingleReader = true });
@@ -33,8 +34,10 @@ public sealed class LedgerWriter : BackgroundService
     private readonly List<long> m_checkedThisRound = [];
 
     /// <summary>A writer over the node's store.</summary>
-    public LedgerWriter(RelicStore store, TransactionParser parser, NodeSettings settings, TimeProvider time, ILogger<LedgerWriter> log)
+    public LedgerWriter(RelicStore store, TransactionParser parser, NodeSettings settings, TimeProvider time, ILogger<LedgerWriter> log,
+        RefusalLog failures)
     {
+        m_failures = failures;
         m_store = store;
         m_parser = parser;
         m_settings = settings;
@@ -82,7 +85,8 @@ public sealed class LedgerWriter : BackgroundService
                 // Nothing of the round stays; its posts are told, and waiting transactions are tried next round.
                 batch.Rollback();
                 m_checkedThisRound.ForEach(sequence => m_checked.Remove(sequence));
-                m_log.LogError("Writing the ledger failed: {Message}", e.Message);
+                // A broken disk fails every round, fifty a second: the rate-limited log keeps that readable.
+                m_failures.Failed("writing the ledger", e.Message);
                 posts.ForEach(post => post.Completion.TrySetException(e));
                 moreDue = false;
             }
