@@ -49,11 +49,16 @@ public static class NodeLoadGenerator
             (string Body, string Rid)[] transactions = SignTransactions(count, settings.ChainRid);
             using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(10) };
             Console.WriteLine($"Posting with {clients} clients, at most {limit.TotalSeconds:0} s ...");
+            TimeSpan cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
             (double[] latencies, TimeSpan elapsed, int failures) = await Post(http, baseUrl + "tx/" + settings.ChainRid, transactions, clients, limit);
             Array.Sort(latencies);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"posted {latencies.Length} in {elapsed.TotalSeconds:0.00} s: {latencies.Length / elapsed.TotalSeconds:0} tx/s, " +
                 $"answer p50 {Percentile(latencies, 0.50):0.0} ms, p99 {Percentile(latencies, 0.99):0.0} ms, max {latencies[^1]:0.0} ms, failures {failures}"));
+            // Processor time is steadier than wall time on a busy machine; it covers the posters and the node together.
+            TimeSpan cpu = Process.GetCurrentProcess().TotalProcessorTime - cpuBefore;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"processor time {cpu.TotalSeconds:0.00} s, {cpu.TotalMicroseconds / Math.Max(1, latencies.Length):0} us per transaction (posters and node)"));
             TimeSpan confirmed = await WaitConfirmed(http, baseUrl + "tx/" + settings.ChainRid + "/", transactions, limit);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"all confirmed {confirmed.TotalSeconds:0.00} s after the last post"));
             return failures == 0 ? 0 : 1;
