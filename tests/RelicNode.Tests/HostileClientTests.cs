@@ -96,6 +96,23 @@ public class HostileClientTests
     }
 
     [Theory]
+    [InlineData("tx/{chain}/%ff%fe/status")]
+    [InlineData("tx/{chain}/%ed%b0%80/status")]
+    [InlineData("tx/%00/0000/status")]
+    [InlineData("tx/{chain}/" + "00000000000000000000000000000000000000000000000000000000000000000/status")]
+    [InlineData("tx/{chain}/{long}/status")]
+    [InlineData("query/{long}")]
+    public async Task HostilePathsAreClientErrors(string path)
+    {
+        await using NodeHost node = await NodeHost.Start();
+        using var http = new HttpClient();
+        string url = node.BaseUrl + path.Replace("{chain}", NodeHost.ChainRid, StringComparison.Ordinal)
+            .Replace("{long}", new string('a', 20_000), StringComparison.Ordinal);
+        using HttpResponseMessage response = await http.GetAsync(url);
+        Assert.InRange((int)response.StatusCode, 400, 499);
+    }
+
+    [Theory]
     [InlineData(null, HttpStatusCode.UnsupportedMediaType)]
     [InlineData("text/plain", HttpStatusCode.UnsupportedMediaType)]
     [InlineData("application/x-www-form-urlencoded", HttpStatusCode.UnsupportedMediaType)]
