@@ -103,6 +103,12 @@ public sealed class LedgerWriter : BackgroundService
     private bool RunRound(LedgerBatch batch, List<Post> posts)
     {
         m_checkedThisRound.Clear();
+        // An idle tick only looks: no write transaction unless something is posted or due. Nothing else writes
+        // the ledger, so what it sees still holds once the transaction begins.
+        if (posts.Count == 0 && DueNow(batch).Count == 0)
+        {
+            return false;
+        }
         batch.Begin();
         var added = new bool[posts.Count];
         for (int i = 0; i < posts.Count; i++)
@@ -116,8 +122,7 @@ public sealed class LedgerWriter : BackgroundService
                 m_checkedThisRound.Add(known);
             }
         }
-        List<PendingTransaction> due = m_settings.Switch == TestSwitch.AlwaysWaiting
-            ? [] : batch.Due(m_time.GetUtcNow().ToUnixTimeMilliseconds(), MaxAppliedPerRound);
+        List<PendingTransaction> due = DueNow(batch);
         var outcomes = new List<(byte[] Rid, string? Reason)>(due.Count);
         foreach (PendingTransaction pending in due)
         {
@@ -133,6 +138,9 @@ public sealed class LedgerWriter : BackgroundService
         LogOutcomes(posts, added, outcomes);
         return due.Count == MaxAppliedPerRound;
     }
+
+    private List<PendingTransaction> DueNow(LedgerBatch batch) => m_settings.Switch == TestSwitch.AlwaysWaiting
+        ? [] : batch.Due(m_time.GetUtcNow().ToUnixTimeMilliseconds(), MaxAppliedPerRound);
 
     // The RID is compared so that an entry can never stand in for another transaction.
     private SignedTransaction? TakeChecked(PendingTransaction pending) =>
