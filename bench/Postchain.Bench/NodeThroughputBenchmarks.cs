@@ -29,7 +29,7 @@ public class NodeThroughputBenchmarks
     public void Setup()
     {
         m_folder = Directory.CreateTempSubdirectory("relic-node-bench-").FullName;
-        var settings = new NodeSettings { Port = 0, DatabasePath = Path.Combine(m_folder, "node.db"), WaitMilliseconds = 0 };
+        var settings = new NodeSettings { Port = 0, DatabasePath = Path.Combine(m_folder, "node.db"), WaitMilliseconds = 0, MaxRequestsPerSecond = 1_000_000 };
         m_node = RelicNodeApp.Create(settings, logging => logging.ClearProviders());
         m_node.StartAsync().GetAwaiter().GetResult();
         m_postUrl = m_node.Urls.Single() + "/tx/" + settings.ChainRid;

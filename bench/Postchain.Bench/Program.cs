@@ -1,3 +1,10 @@
 using BenchmarkDotNet.Running;
+using Ilvy.Postchain.Bench;
 
-BenchmarkSwitcher.FromAssembly(typeof(Ilvy.Postchain.Bench.RelicTransactionBenchmarks).Assembly).Run(args);
+// "node-load" floods a local relic node instead of running the BenchmarkDotNet suites.
+if (args.Length > 0 && args[0] == "node-load")
+{
+    return await NodeLoadGenerator.Run(args[1..]);
+}
+BenchmarkSwitcher.FromAssembly(typeof(RelicTransactionBenchmarks).Assembly).Run(args);
+return 0;

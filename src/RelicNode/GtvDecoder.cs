@@ -5,6 +5,8 @@ namespace Ilvy.RelicNode;
 /// <summary>
 /// Strict decoder of GTV bytes into plain values (null, byte[], string, long, object?[] and ordered string maps).
 /// Posted bytes are untrusted, so nesting depth and size are capped and every length must fit what surrounds it.
+/// Only the canonical encoding is accepted (fixed tags, shortest lengths and integers), so decoding and
+/// encoding again gives the same bytes.
 /// </summary>
 public sealed class GtvDecoder
 {
@@ -84,6 +86,11 @@ public sealed class GtvDecoder
         if (content.Length is 0 or > 8)
         {
             throw new InvalidTransactionException("An integer must have 1 to 8 bytes");
+        }
+        // A leading byte that only repeats the sign of the next one is not the shortest form.
+        if (content.Length > 1 && ((content[0] == 0x00 && content[1] < 0x80) || (content[0] == 0xFF && content[1] >= 0x80)))
+        {
+            throw new InvalidTransactionException("An integer is not in its shortest form");
         }
         long value = (sbyte)content[0];
         for (int i = 1; i < content.Length; i++)

@@ -2,49 +2,51 @@ using Microsoft.Data.Sqlite;
 
 namespace Ilvy.RelicNode;
 
-/// <summary>The users and relics as seen inside the database transaction that applies one chain transaction.</summary>
-public sealed class LedgerSession
+/// <summary>
+/// The users and relics as seen by the chain's application while the ledger writer applies a transaction.
+/// Its statements are prepared once for the writer's connection and run inside the writer's open transaction.
+/// </summary>
+public sealed class LedgerSession : IDisposable
 {
-    private readonly SqliteConnection m_connection;
-    private readonly SqliteTransaction m_transaction;
+    private readonly SqliteCommand m_userExists;
+    private readonly SqliteCommand m_addUser;
+    private readonly SqliteCommand m_addRelic;
 
-    /// <summary>A session inside the given open database transaction.</summary>
-    public LedgerSession(SqliteConnection connection, SqliteTransaction transaction)
+    /// <summary>A session over the writer's connection.</summary>
+    public LedgerSession(SqliteConnection connection)
     {
-        m_connection = connection;
-        m_transaction = transaction;
+        m_userExists = RelicStore.Prepare(connection, "SELECT EXISTS (SELECT 1 FROM users WHERE pubkey = $pubkey)", "$pubkey");
+        m_addUser = RelicStore.Prepare(connection, "INSERT INTO users (pubkey) VALUES ($pubkey)", "$pubkey");
+        m_addRelic = RelicStore.Prepare(connection, "INSERT INTO relics (pubkey, name) VALUES ($pubkey, $name)", "$pubkey", "$name");
     }
 
     /// <summary>True when the key is a registered user.</summary>
     public bool UserExists(byte[] publicKey)
     {
-        using SqliteCommand command = Command("SELECT COUNT(*) FROM users WHERE pubkey = $pubkey");
-        command.Parameters.AddWithValue("$pubkey", publicKey);
-        return Convert.ToInt64(command.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture) > 0;
+        m_userExists.Parameters[0].Value = publicKey;
+        return (long)m_userExists.ExecuteScalar()! != 0;
     }
 
     /// <summary>Registers the key as a user.</summary>
     public void AddUser(byte[] publicKey)
     {
-        using SqliteCommand command = Command("INSERT INTO users (pubkey) VALUES ($pubkey)");
-        command.Parameters.AddWithValue("$pubkey", publicKey);
-        command.ExecuteNonQuery();
+        m_addUser.Parameters[0].Value = publicKey;
+        m_addUser.ExecuteNonQuery();
     }
 
     /// <summary>Records a relic for the user, after every relic recorded before it.</summary>
     public void AddRelic(byte[] publicKey, string name)
     {
-        using SqliteCommand command = Command("INSERT INTO relics (pubkey, name) VALUES ($pubkey, $name)");
-        command.Parameters.AddWithValue("$pubkey", publicKey);
-        command.Parameters.AddWithValue("$name", name);
-        command.ExecuteNonQuery();
+        m_addRelic.Parameters[0].Value = publicKey;
+        m_addRelic.Parameters[1].Value = name;
+        m_addRelic.ExecuteNonQuery();
     }
 
-    private SqliteCommand Command(string sql)
+    /// <inheritdoc />
+    public void Dispose()
     {
-        SqliteCommand command = m_connection.CreateCommand();
-        command.Transaction = m_transaction;
-        command.CommandText = sql;
-        return command;
+        m_userExists.Dispose();
+        m_addUser.Dispose();
+        m_addRelic.Dispose();
     }
 }

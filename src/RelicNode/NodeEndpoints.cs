@@ -2,7 +2,6 @@ using System.Text.Json;
 using Ilvy.Postchain;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
-using Microsoft.Extensions.Logging;
 
 namespace Ilvy.RelicNode;
 
@@ -12,22 +11,18 @@ public sealed class NodeEndpoints
     /// <summary>Largest request body accepted: a hex-encoded transaction of the largest size, in JSON.</summary>
     public const int MaxRequestBytes = TransactionParser.MaxTransactionBytes * 2 + 64;
 
-    private static readonly JsonDocumentOptions s_jsonOptions = new() { MaxDepth = 4 };
-
     private readonly NodeSettings m_settings;
     private readonly RelicStore m_store;
+    private readonly LedgerWriter m_writer;
     private readonly TransactionParser m_parser;
-    private readonly TimeProvider m_time;
-    private readonly ILogger<NodeEndpoints> m_log;
 
-    /// <summary>Endpoints over the node's store.</summary>
-    public NodeEndpoints(NodeSettings settings, RelicStore store, TransactionParser parser, TimeProvider time, ILogger<NodeEndpoints> log)
+    /// <summary>Endpoints over the node's store and its writer.</summary>
+    public NodeEndpoints(NodeSettings settings, RelicStore store, LedgerWriter writer, TransactionParser parser)
     {
         m_settings = settings;
         m_store = store;
+        m_writer = writer;
         m_parser = parser;
-        m_time = time;
-        m_log = log;
     }
 
     /// <summary>Maps the three routes onto the application.</summary>
@@ -40,25 +35,24 @@ public sealed class NodeEndpoints
 
     private async Task<IResult> PostTransaction(string rid, HttpRequest request)
     {
-        if (!IsOurChain(rid))
+        CheckOurChain(rid);
+        byte[] encoded;
+        using (JsonBody body = await ReadBody(request))
         {
-            return UnknownChain();
+            if (body.Root.ValueKind != JsonValueKind.Object
+                || body.Root.GetPropertyCount() != 1
+                || !body.Root.TryGetProperty("tx", out JsonElement tx)
+                || tx.ValueKind != JsonValueKind.String)
+            {
+                throw BadRequest("Body must be a JSON object with the single member tx");
+            }
+            string hex = tx.GetString()!;
+            if (hex.Length % 2 != 0 || !hex.All(char.IsAsciiHexDigit))
+            {
+                throw BadRequest("tx must be hexadecimal");
+            }
+            encoded = Convert.FromHexString(hex);
         }
-        using JsonDocument? document = await ReadJson(request);
-        if (document is null
-            || document.RootElement.ValueKind != JsonValueKind.Object
-            || document.RootElement.EnumerateObject().Count() != 1
-            || !document.RootElement.TryGetProperty("tx", out JsonElement tx)
-            || tx.ValueKind != JsonValueKind.String)
-        {
-            return Error(StatusCodes.Status400BadRequest, "Body must be a JSON object with the single member tx");
-        }
-        string hex = tx.GetString()!;
-        if (hex.Length % 2 != 0 || !hex.All(char.IsAsciiHexDigit))
-        {
-            return Error(StatusCodes.Status400BadRequest, "tx must be hexadecimal");
-        }
-        byte[] encoded = Convert.FromHexString(hex);
         SignedTransaction transaction;
         try
         {
@@ -66,8 +60,7 @@ public sealed class NodeEndpoints
         }
         catch (InvalidTransactionException e)
         {
-            m_log.LogInformation("Refused a transaction: {Reason}", e.Message);
-            return Error(StatusCodes.Status400BadRequest, e.Message);
+            throw BadRequest(e.Message);
         }
         if (m_settings.Switch == TestSwitch.UnknownAfterPost)
         {
@@ -76,24 +69,19 @@ public sealed class NodeEndpoints
         TransactionState state = m_settings.Switch == TestSwitch.RejectAll
             ? new TransactionState(TransactionState.Rejected, "Rejected by the node's test switch")
             : new TransactionState(TransactionState.Waiting, null);
-        long due = m_time.GetUtcNow().ToUnixTimeMilliseconds() + m_settings.WaitMilliseconds;
-        if (!m_store.TryAdd(transaction.Rid, encoded, state, due))
+        if (!await m_writer.Record(transaction, encoded, state))
         {
-            return Error(StatusCodes.Status409Conflict, "Duplicate transaction");
+            throw new RequestRefusedException(StatusCodes.Status409Conflict, "Duplicate transaction");
         }
-        m_log.LogInformation("Transaction {Rid} accepted", Convert.ToHexStringLower(transaction.Rid));
         return Results.Json(new Dictionary<string, string>());
     }
 
     private IResult GetStatus(string rid, string txRid)
     {
-        if (!IsOurChain(rid))
-        {
-            return UnknownChain();
-        }
+        CheckOurChain(rid);
         if (!PostchainUtil.IsHex(txRid, 64))
         {
-            return Error(StatusCodes.Status400BadRequest, "The transaction RID must be 64 hexadecimal digits");
+            throw BadRequest("The transaction RID must be 64 hexadecimal digits");
         }
         TransactionState state = m_store.GetState(Convert.FromHexString(txRid)) ?? new TransactionState(TransactionState.Unknown, null);
         var answer = new Dictionary<string, string> { ["status"] = state.Status };
@@ -106,46 +94,37 @@ public sealed class NodeEndpoints
 
     private async Task<IResult> Query(string rid, HttpRequest request)
     {
-        if (!IsOurChain(rid))
+        CheckOurChain(rid);
+        using JsonBody body = await ReadBody(request);
+        JsonElement root = body.Root;
+        if (root.ValueKind != JsonValueKind.Object
+            || !root.TryGetProperty("type", out JsonElement type) || type.ValueKind != JsonValueKind.String)
         {
-            return UnknownChain();
-        }
-        using JsonDocument? document = await ReadJson(request);
-        if (document is null || document.RootElement.ValueKind != JsonValueKind.Object
-            || !document.RootElement.TryGetProperty("type", out JsonElement type) || type.ValueKind != JsonValueKind.String)
-        {
-            return Error(StatusCodes.Status400BadRequest, "A query must be a JSON object with a string member type");
+            throw BadRequest("A query must be a JSON object with a string member type");
         }
         if (type.GetString() != "get_user_relics")
         {
-            return Error(StatusCodes.Status400BadRequest, "Unknown query type");
+            throw BadRequest("Unknown query type");
         }
-        JsonElement root = document.RootElement;
-        if (root.EnumerateObject().Count() != 2
+        if (root.GetPropertyCount() != 2
             || !root.TryGetProperty("userPubKey", out JsonElement key) || key.ValueKind != JsonValueKind.String
             || !PostchainUtil.IsHex(key.GetString(), 66))
         {
-            return Error(StatusCodes.Status400BadRequest, "get_user_relics takes only userPubKey, 66 hexadecimal digits");
+            throw BadRequest("get_user_relics takes only userPubKey, 66 hexadecimal digits");
         }
         return Results.Json(m_store.GetRelics(Convert.FromHexString(key.GetString()!)));
     }
 
-    private static async Task<JsonDocument?> ReadJson(HttpRequest request)
+    private Task<JsonBody> ReadBody(HttpRequest request) =>
+        JsonBody.Read(request, MaxRequestBytes, TimeSpan.FromMilliseconds(m_settings.BodyTimeoutMilliseconds));
+
+    private void CheckOurChain(string rid)
     {
-        try
+        if (!string.Equals(rid, m_settings.ChainRid, StringComparison.OrdinalIgnoreCase))
         {
-            return await JsonDocument.ParseAsync(request.Body, s_jsonOptions, request.HttpContext.RequestAborted);
-        }
-        catch (JsonException)
-        {
-            return null;
+            throw new RequestRefusedException(StatusCodes.Status404NotFound, "Unknown blockchain RID");
         }
     }
 
-    private bool IsOurChain(string rid) => string.Equals(rid, m_settings.ChainRid, StringComparison.OrdinalIgnoreCase);
-
-    private static IResult UnknownChain() => Error(StatusCodes.Status404NotFound, "Unknown blockchain RID");
-
-    private static IResult Error(int statusCode, string message) =>
-        Results.Json(new Dictionary<string, string> { ["error"] = message }, statusCode: statusCode);
+    private static RequestRefusedException BadRequest(string reason) => new(StatusCodes.Status400BadRequest, reason);
 }

@@ -30,6 +30,18 @@ public sealed record NodeSettings
     /// <summary>The misbehaviour the node is switched into, if any.</summary>
     public TestSwitch Switch { get; init; } = TestSwitch.None;
 
+    /// <summary>Connections open at once at most; beyond it the longest idle one is closed, or the newcomer when all are busy.</summary>
+    public int MaxConnections { get; init; } = 4000;
+
+    /// <summary>Requests per second accepted from all clients together (bursts of up to a second's worth); the rest get 429.</summary>
+    public int MaxRequestsPerSecond { get; init; } = 10_000;
+
+    /// <summary>Time a request body may take to arrive in full before the request is answered 408.</summary>
+    public int BodyTimeoutMilliseconds { get; init; } = 5000;
+
+    /// <summary>Host names accepted besides 127.0.0.1, localhost and [::1] (lower case); always with the node's port.</summary>
+    public IReadOnlyList<string> AllowedHosts { get; init; } = [];
+
     /// <summary>Reads and checks the settings of the "RelicNode" section; missing values keep their defaults.</summary>
     public static NodeSettings FromConfiguration(IConfiguration configuration)
     {
@@ -58,7 +70,24 @@ public sealed record NodeSettings
             WaitMilliseconds = ReadInt(section, nameof(WaitMilliseconds), defaults.WaitMilliseconds, 0, 600_000),
             AnswerDelayMilliseconds = ReadInt(section, nameof(AnswerDelayMilliseconds), 0, 0, 600_000),
             Switch = testSwitch,
+            MaxConnections = ReadInt(section, nameof(MaxConnections), defaults.MaxConnections, 1, 100_000),
+            MaxRequestsPerSecond = ReadInt(section, nameof(MaxRequestsPerSecond), defaults.MaxRequestsPerSecond, 1, 1_000_000),
+            BodyTimeoutMilliseconds = ReadInt(section, nameof(BodyTimeoutMilliseconds), defaults.BodyTimeoutMilliseconds, 10, 600_000),
+            AllowedHosts = ReadHosts(section[nameof(AllowedHosts)]),
         };
+    }
+
+    private static string[] ReadHosts(string? text)
+    {
+        string[] hosts = (text ?? "").Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
+        foreach (string host in hosts)
+        {
+            if (Uri.CheckHostName(host.Trim('[', ']')) == UriHostNameType.Unknown)
+            {
+                throw new SettingsException($"RelicNode:AllowedHosts must be host names separated by commas; '{host}' is not one.");
+            }
+        }
+        return [.. hosts.Select(host => host.ToLowerInvariant())];
     }
 
     private static int ReadInt(IConfigurationSection section, string name, int fallback, int min, int max)

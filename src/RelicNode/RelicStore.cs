@@ -22,7 +22,12 @@ public sealed class RelicStore : IDisposable
         CREATE INDEX IF NOT EXISTS relics_by_user ON relics (pubkey, id);
         """;
 
+    // Idle readers kept open with their statements prepared: opening a connection and preparing its statements
+    // costs more than the lookup itself. Status polls and queries take one each and put it back.
+    private const int MaxIdleReaders = 32;
+
     private readonly string m_connectionString;
+    private readonly System.Collections.Concurrent.ConcurrentBag<StoreReader> m_readers = [];
 
     /// <summary>Opens (or creates) the database file; a file that is not a usable database is refused.</summary>
     public RelicStore(string path)
@@ -51,93 +56,60 @@ public sealed class RelicStore : IDisposable
         }
     }
 
-    /// <summary>Records a transaction unless one with the same RID exists; false for a duplicate.</summary>
-    public bool TryAdd(byte[] rid, byte[] encoded, TransactionState state, long dueMilliseconds)
-    {
-        using SqliteConnection connection = Open();
-        using SqliteCommand command = connection.CreateCommand();
-        command.CommandText = """
-            INSERT INTO transactions (rid, encoded, status, message, due_ms) VALUES ($rid, $encoded, $status, $message, $due)
-            ON CONFLICT (rid) DO NOTHING
-            """;
-        command.Parameters.AddWithValue("$rid", rid);
-        command.Parameters.AddWithValue("$encoded", encoded);
-        command.Parameters.AddWithValue("$status", state.Status);
-        command.Parameters.AddWithValue("$message", (object?)state.Message ?? DBNull.Value);
-        command.Parameters.AddWithValue("$due", dueMilliseconds);
-        return command.ExecuteNonQuery() == 1;
-    }
-
     /// <summary>The recorded state of the transaction, or null when it was never accepted.</summary>
-    public TransactionState? GetState(byte[] rid)
-    {
-        using SqliteConnection connection = Open();
-        using SqliteCommand command = connection.CreateCommand();
-        command.CommandText = "SELECT status, message FROM transactions WHERE rid = $rid";
-        command.Parameters.AddWithValue("$rid", rid);
-        using SqliteDataReader reader = command.ExecuteReader();
-        return reader.Read() ? new TransactionState(reader.GetString(0), reader.IsDBNull(1) ? null : reader.GetString(1)) : null;
-    }
+    public TransactionState? GetState(byte[] rid) => Read(reader => reader.State(rid));
 
     /// <summary>The names of the user's relics in the order recorded; empty for an unknown user.</summary>
-    public List<string> GetRelics(byte[] publicKey)
+    public List<string> GetRelics(byte[] publicKey) => Read(reader => reader.Relics(publicKey));
+
+    /// <summary>The ledger's writer over a connection of its own; only one should exist at a time.</summary>
+    public LedgerBatch OpenBatch() => new(Open());
+
+    /// <summary>A prepared command over the connection with the named parameters, values to be set before each run.</summary>
+    internal static SqliteCommand Prepare(SqliteConnection connection, string sql, params string[] parameters)
     {
-        using SqliteConnection connection = Open();
-        using SqliteCommand command = connection.CreateCommand();
-        command.CommandText = "SELECT name FROM relics WHERE pubkey = $pubkey ORDER BY id";
-        command.Parameters.AddWithValue("$pubkey", publicKey);
-        using SqliteDataReader reader = command.ExecuteReader();
-        var names = new List<string>();
-        while (reader.Read())
+        SqliteCommand command = connection.CreateCommand();
+        command.CommandText = sql;
+        foreach (string parameter in parameters)
         {
-            names.Add(reader.GetString(0));
+            command.Parameters.Add(new SqliteParameter { ParameterName = parameter, Value = DBNull.Value });
         }
-        return names;
+        command.Prepare();
+        return command;
     }
 
-    /// <summary>Waiting transactions in order of arrival, up to the first one that is not yet due.</summary>
-    public List<PendingTransaction> DueTransactions(long nowMilliseconds, int limit)
+    private T Read<T>(Func<StoreReader, T> lookup)
     {
-        using SqliteConnection connection = Open();
-        using SqliteCommand command = connection.CreateCommand();
-        command.CommandText = "SELECT seq, encoded, due_ms FROM transactions WHERE status = $waiting ORDER BY seq LIMIT $limit";
-        command.Parameters.AddWithValue("$waiting", TransactionState.Waiting);
-        command.Parameters.AddWithValue("$limit", limit);
-        using SqliteDataReader reader = command.ExecuteReader();
-        var due = new List<PendingTransaction>();
-        // Later arrivals wait for earlier ones, so transactions are applied strictly in order.
-        while (reader.Read() && reader.GetInt64(2) <= nowMilliseconds)
+        StoreReader reader = m_readers.TryTake(out StoreReader? idle) ? idle : new StoreReader(Open());
+        T result;
+        try
         {
-            due.Add(new PendingTransaction(reader.GetInt64(0), (byte[])reader.GetValue(1)));
+            result = lookup(reader);
         }
-        return due;
-    }
-
-    /// <summary>
-    /// Applies one waiting transaction atomically: its changes and its "confirmed" status are committed
-    /// together, or, when apply returns a reason, nothing changes but its status becomes "rejected".
-    /// </summary>
-    public void Settle(long sequence, Func<LedgerSession, string?> apply)
-    {
-        using SqliteConnection connection = Open();
-        string? reason;
-        using (SqliteTransaction transaction = connection.BeginTransaction(deferred: false))
+        catch
         {
-            reason = apply(new LedgerSession(connection, transaction));
-            if (reason is null)
-            {
-                SetState(connection, transaction, sequence, new TransactionState(TransactionState.Confirmed, null));
-                transaction.Commit();
-                return;
-            }
-            transaction.Rollback();
+            // A reader that failed is not kept: its connection may be in a bad state, and a fresh one costs little.
+            reader.Dispose();
+            throw;
         }
-        SetState(connection, null, sequence, new TransactionState(TransactionState.Rejected, reason));
+        if (m_readers.Count < MaxIdleReaders)
+        {
+            m_readers.Add(reader);
+        }
+        else
+        {
+            reader.Dispose();
+        }
+        return result;
     }
 
     /// <inheritdoc />
     public void Dispose()
     {
+        while (m_readers.TryTake(out StoreReader? reader))
+        {
+            reader.Dispose();
+        }
         // Pooled connections keep the file open; release them so the file can be moved or deleted.
         using var connection = new SqliteConnection(m_connectionString);
         SqliteConnection.ClearPool(connection);
@@ -157,18 +129,6 @@ public sealed class RelicStore : IDisposable
     {
         using SqliteCommand command = connection.CreateCommand();
         command.CommandText = sql;
-        command.ExecuteNonQuery();
-    }
-
-    private static void SetState(SqliteConnection connection, SqliteTransaction? transaction, long sequence, TransactionState state)
-    {
-        using SqliteCommand command = connection.CreateCommand();
-        command.Transaction = transaction;
-        command.CommandText = "UPDATE transactions SET status = $status, message = $message WHERE seq = $seq AND status = $waiting";
-        command.Parameters.AddWithValue("$status", state.Status);
-        command.Parameters.AddWithValue("$message", (object?)state.Message ?? DBNull.Value);
-        command.Parameters.AddWithValue("$seq", sequence);
-        command.Parameters.AddWithValue("$waiting", TransactionState.Waiting);
         command.ExecuteNonQuery();
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using NBitcoin.Secp256k1;
 
 namespace Ilvy.RelicNode;
@@ -11,18 +12,19 @@ public static class SignatureVerifier
         Convert.FromHexString("7FFFFFFFFFFFFFFFFFFFFFFFFFFFFFFF5D576E7357A4501DDFE92F46681B20A0");
 
     /// <summary>True when the key is a valid compressed public key.</summary>
-    public static bool IsCompressedPublicKey(byte[] key) =>
-        key.Length == 33 && (key[0] is 2 or 3) && ECPubKey.TryCreate(key, Context.Instance, out bool compressed, out _) && compressed;
+    public static bool IsCompressedPublicKey(byte[] key) => IsCompressedPublicKey(key, out _);
+
+    /// <summary>True, with the parsed key, when the bytes are a valid compressed public key.</summary>
+    public static bool IsCompressedPublicKey(byte[] key, [NotNullWhen(true)] out ECPubKey? parsed)
+    {
+        parsed = null;
+        return key.Length == 33 && (key[0] is 2 or 3) && ECPubKey.TryCreate(key, Context.Instance, out bool compressed, out parsed)
+            && compressed && parsed is not null;
+    }
 
     /// <summary>True when the 64-byte r‖s signature is low-S and verifies for the key over the digest.</summary>
-    public static bool Verify(byte[] publicKey, byte[] digest, byte[] signature)
-    {
-        if (signature.Length != 64 || signature.AsSpan(32).SequenceCompareTo(s_halfOrder) > 0)
-        {
-            return false;
-        }
-        return ECPubKey.TryCreate(publicKey, Context.Instance, out _, out ECPubKey? key) && key is not null
-            && SecpECDSASignature.TryCreateFromCompact(signature, out SecpECDSASignature? parsed) && parsed is not null
-            && key.SigVerify(parsed, digest);
-    }
+    public static bool Verify(ECPubKey publicKey, byte[] digest, byte[] signature) =>
+        signature.Length == 64 && signature.AsSpan(32).SequenceCompareTo(s_halfOrder) <= 0
+        && SecpECDSASignature.TryCreateFromCompact(signature, out SecpECDSASignature? parsed) && parsed is not null
+        && publicKey.SigVerify(parsed, digest);
 }

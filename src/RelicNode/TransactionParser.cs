@@ -13,7 +13,10 @@ public sealed class TransactionParser
     private const int MaxOperations = 64;
     private const int MaxSigners = 16;
 
+    private const int CachedKeys = 4096;
+
     private readonly GtvDecoder m_decoder = new(MaxDepth, MaxTransactionBytes);
+    private readonly PublicKeyCache m_keys = new(CachedKeys);
     private readonly byte[] m_chainRid;
 
     /// <summary>A parser for transactions of the chain with the given RID.</summary>
@@ -25,12 +28,8 @@ public sealed class TransactionParser
     /// <summary>The checked transaction; throws <see cref="InvalidTransactionException"/> with the reason otherwise.</summary>
     public SignedTransaction Parse(byte[] encoded)
     {
+        // The decoder accepts only the canonical encoding, so what was signed is exactly what was sent.
         object? decoded = m_decoder.Decode(encoded);
-        // Only the canonical encoding is accepted, so that what was signed is exactly what was sent.
-        if (!Gtx.ArgToGTXValue(decoded).Encode().AsSpan().SequenceEqual(encoded))
-        {
-            throw new InvalidTransactionException("Transaction is not in canonical encoding");
-        }
         object?[] transaction = ArrayOf(decoded, 2, "Transaction must be the pair (body, signatures)");
         object?[] body = ArrayOf(transaction[0], 3, "Body must be (blockchain RID, operations, signers)");
         if (body[0] is not byte[] chain || !chain.AsSpan().SequenceEqual(m_chainRid))
@@ -38,7 +37,7 @@ public sealed class TransactionParser
             throw new InvalidTransactionException("Transaction is for another blockchain");
         }
         List<NodeOperation> operations = ReadOperations(body[1]);
-        List<byte[]> signers = ReadSigners(body[2]);
+        List<(byte[] Bytes, NBitcoin.Secp256k1.ECPubKey Key)> signers = ReadSigners(body[2]);
         if (transaction[1] is not object?[] signatures || signatures.Length != signers.Count)
         {
             throw new InvalidTransactionException("There must be one signature per signer");
@@ -46,12 +45,12 @@ public sealed class TransactionParser
         byte[] rid = Gtv.Hash(body);
         for (int i = 0; i < signers.Count; i++)
         {
-            if (signatures[i] is not byte[] signature || !SignatureVerifier.Verify(signers[i], rid, signature))
+            if (signatures[i] is not byte[] signature || !SignatureVerifier.Verify(signers[i].Key, rid, signature))
             {
                 throw new InvalidTransactionException($"Signature {i} is missing or invalid");
             }
         }
-        return new SignedTransaction(rid, operations, signers);
+        return new SignedTransaction(rid, operations, [.. signers.Select(signer => signer.Bytes)]);
     }
 
     private static List<NodeOperation> ReadOperations(object? value)
@@ -73,24 +72,24 @@ public sealed class TransactionParser
         return operations;
     }
 
-    private static List<byte[]> ReadSigners(object? value)
+    private List<(byte[] Bytes, NBitcoin.Secp256k1.ECPubKey Key)> ReadSigners(object? value)
     {
         if (value is not object?[] list || list.Length is 0 or > MaxSigners)
         {
             throw new InvalidTransactionException($"A transaction needs 1 to {MaxSigners} signers");
         }
-        var signers = new List<byte[]>(list.Length);
+        var signers = new List<(byte[], NBitcoin.Secp256k1.ECPubKey)>(list.Length);
         foreach (object? entry in list)
         {
-            if (entry is not byte[] key || !SignatureVerifier.IsCompressedPublicKey(key))
+            if (entry is not byte[] bytes || m_keys.Get(bytes) is not { } key)
             {
                 throw new InvalidTransactionException("A signer must be a compressed public key");
             }
-            if (signers.Any(known => known.AsSpan().SequenceEqual(key)))
+            if (signers.Any(known => known.Item1.AsSpan().SequenceEqual(bytes)))
             {
                 throw new InvalidTransactionException("A signer is listed twice");
             }
-            signers.Add(key);
+            signers.Add((bytes, key));
         }
         return signers;
     }

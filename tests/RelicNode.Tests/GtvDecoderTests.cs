@@ -31,6 +31,9 @@ public class GtvDecoderTests
     [InlineData("a380", "Unsupported length form")]
     [InlineData("a30b0209010203040506070809", "An integer must have 1 to 8 bytes")]
     [InlineData("a3020200", "An integer must have 1 to 8 bytes")]
+    [InlineData("a30402020005", "An integer is not in its shortest form")]
+    [InlineData("a3040202ff80", "An integer is not in its shortest form")]
+    [InlineData("a3050203000080", "An integer is not in its shortest form")]
     [InlineData("a1030c0161", "Expected tag 0x04, found 0x0c")]
     [InlineData("a41630143008" + "0c0161a303020101" + "30080c0161a303020102", "Duplicate dictionary key")]
     public void RefusesMalformedBytes(string hex, string reason)
@@ -38,6 +41,17 @@ public class GtvDecoderTests
         var error = Assert.Throws<InvalidTransactionException>(() => s_decoder.Decode(Convert.FromHexString(hex)));
         Assert.Equal(reason, error.Message);
     }
+
+    [Theory]
+    [InlineData(0L)]
+    [InlineData(127L)]
+    [InlineData(128L)]
+    [InlineData(-128L)]
+    [InlineData(-129L)]
+    [InlineData(long.MaxValue)]
+    [InlineData(long.MinValue)]
+    public void AcceptsEveryIntegerInItsShortestForm(long number) =>
+        Assert.Equal(number, s_decoder.Decode(Gtx.ArgToGTXValue(number).Encode()));
 
     [Fact]
     public void RefusesNestingBeyondTheCap()

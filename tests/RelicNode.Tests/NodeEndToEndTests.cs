@@ -187,7 +187,7 @@ public class NodeEndToEndTests
     {
         await using NodeHost node = await NodeHost.Start();
         using var http = new HttpClient();
-        using HttpResponseMessage response = await http.PostAsync(node.BaseUrl + "query/" + NodeHost.ChainRid, new StringContent(body));
+        using HttpResponseMessage response = await http.PostAsync(node.BaseUrl + "query/" + NodeHost.ChainRid, new StringContent(body, Encoding.UTF8, "application/json"));
         Assert.Equal(HttpStatusCode.BadRequest, response.StatusCode);
         using var document = System.Text.Json.JsonDocument.Parse(await response.Content.ReadAsStringAsync());
         Assert.True(document.RootElement.TryGetProperty("error", out _));

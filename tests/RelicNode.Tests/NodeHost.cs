@@ -1,6 +1,7 @@
 using Ilvy.Postchain;
 using Microsoft.Extensions.Logging;
 using Microsoft.AspNetCore.Builder;
+using Microsoft.Extensions.DependencyInjection;
 
 namespace Ilvy.RelicNode.Tests;
 
@@ -24,7 +25,12 @@ internal sealed class NodeHost : IAsyncDisposable
 
     public string BaseUrl { get; }
 
-    public static async Task<NodeHost> Start(TestSwitch testSwitch = TestSwitch.None, int waitMilliseconds = 100, int answerDelay = 0, string? folder = null)
+    public int Port => new Uri(BaseUrl).Port;
+
+    public int OpenConnections => m_app.Services.GetRequiredService<ConnectionGate>().OpenConnections;
+
+    public static async Task<NodeHost> Start(TestSwitch testSwitch = TestSwitch.None, int waitMilliseconds = 100, int answerDelay = 0, string? folder = null,
+        Func<NodeSettings, NodeSettings>? adjust = null, LogLines? log = null)
     {
         bool ownsFolder = folder is null;
         folder ??= Directory.CreateTempSubdirectory("relic-node-test-").FullName;
@@ -37,7 +43,15 @@ internal sealed class NodeHost : IAsyncDisposable
             AnswerDelayMilliseconds = answerDelay,
             Switch = testSwitch,
         };
-        WebApplication app = RelicNodeApp.Create(settings, logging => logging.ClearProviders());
+        settings = adjust?.Invoke(settings) ?? settings;
+        WebApplication app = RelicNodeApp.Create(settings, logging =>
+        {
+            logging.ClearProviders();
+            if (log is not null)
+            {
+                logging.AddProvider(log);
+            }
+        });
         await app.StartAsync();
         return new NodeHost(app, folder, ownsFolder);
     }

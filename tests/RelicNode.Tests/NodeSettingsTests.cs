@@ -24,6 +24,7 @@ public class NodeSettingsTests
     {
         NodeSettings settings = Read(("Port", "7741"), ("ChainRid", new string('A', 64)), ("Switch", "rejectall"), ("WaitMilliseconds", "0"));
         Assert.Equal((7741, new string('a', 64), TestSwitch.RejectAll, 0), (settings.Port, settings.ChainRid, settings.Switch, settings.WaitMilliseconds));
+        Assert.Equal(["relic.test", "[::2]"], Read(("AllowedHosts", " Relic.Test,,[::2] ")).AllowedHosts);
     }
 
     [Theory]
@@ -37,6 +38,10 @@ public class NodeSettingsTests
     [InlineData("WaitMilliseconds", "1.5")]
     [InlineData("AnswerDelayMilliseconds", "-5")]
     [InlineData("DatabasePath", " ")]
+    [InlineData("MaxConnections", "0")]
+    [InlineData("MaxRequestsPerSecond", "many")]
+    [InlineData("BodyTimeoutMilliseconds", "-1")]
+    [InlineData("AllowedHosts", "relic.test, not a host")]
     public void BadValuesAreNamedInTheError(string key, string value)
     {
         var error = Assert.Throws<SettingsException>(() => Read((key, value)));
