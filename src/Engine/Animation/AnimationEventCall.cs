@@ -43,7 +43,7 @@ public sealed class AnimationEventCall
         return m_calls.Count > 0;
     }
 
-    /// <summary>True only the first time it is asked: whether a missing receiver still has to be reported.</summary>
+    /// <summary>True only the first time it is asked: whether this call's missing receiver still has to be reported.</summary>
     public bool TakeMissReport()
     {
         if (m_missReported) return false;

@@ -276,7 +276,7 @@ public sealed class Animator : Behaviour
             var after = includeFrom ? t >= from : t > from;
             if (!after || t > to) continue;
             if (!call.Fire(GameObject, Runtime) && call.TakeMissReport())
-                Runtime?.Log.Warning($"Animation event '{call.Event.Function}' of clip '{clip.Clip.Name}' ({SourceOf(clip.Clip)}) has no receiver on '{Name}'.");
+                WarnOnce($"event:{clip.Clip.Name}:{call.Event.Function}", $"Animation event '{call.Event.Function}' of clip '{clip.Clip.Name}' ({SourceOf(clip.Clip)}) has no receiver on '{Name}'.");
             if (m_current is null || IsDestroyed) return;
         }
     }
