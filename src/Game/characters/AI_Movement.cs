@@ -316,7 +316,7 @@ public sealed class AI_Movement : Behaviour
         {
             if (!agent!.IsOnNavMesh)
             {
-                Runtime.Log.Warning(Name + " from " + (GetComponentInParent<Room>()?.Name ?? "no room") + " is not on navmesh.");
+                Runtime.Log.Warning(Name + " from " + RoomName() + " is not on navmesh.");
                 return;
             }
             agent.IsStopped = !CanMove();
@@ -359,6 +359,10 @@ public sealed class AI_Movement : Behaviour
             leader = controlled.Movement;
         return leader == null ? null : leader;
     }
+
+    // A character placed in a room is named after it; the chapter's cast stands outside the rooms and is where
+    // the current room is.
+    private string RoomName() => (GetComponentInParent<Room>() ?? NavigationManager.Instance?.CurrentRoom)?.Name ?? "no room";
 
     private void FollowLeader()
     {

@@ -148,6 +148,7 @@ public sealed class NavigationManager : Behaviour
             CurrentRoom = Rooms[0];
         }
         CurrentRoom!.GameObject.SetActive(true);
+        PlaceCharactersInStartRoom(CurrentRoom!);
         RaiseRoomNavigation();
         yield return new WaitForSeconds(SettleSeconds);
         m_isNavigating = false;
@@ -171,17 +172,31 @@ public sealed class NavigationManager : Behaviour
         m_isNavigating = false;
     }
 
+    // The chapter's one pair of characters stands outside the rooms; a chapter that starts in another room than
+    // the one they were placed in brings them there, at the room's start point or through its first portal.
+    private void PlaceCharactersInStartRoom(Room room)
+    {
+        if (room.StartPoint is { } start && start != null) PlaceCharacters(start, start);
+        else if (Array.Find(Portals, p => p.PortalRoom == room && p.PortalEnterPoint != null) is { } portal) PlaceArrivingCharacters(portal);
+    }
+
     private static void PlaceArrivingCharacters(Portal arrival)
     {
-        var controller = AI_PlayerController.Instance;
-        if (controller == null || arrival.PortalEnterPoint is not { } enter || enter == null) return;
-        var walkTo = arrival.InteractionPoint != null ? arrival.InteractionPoint!.Position : enter.Position;
-        AI_PlayerController.Teleport(controller!, enter.Position);
-        controller!.Movement?.WalkTo(walkTo);
+        if (arrival.PortalEnterPoint is not { } enter || enter == null) return;
+        PlaceCharacters(enter, arrival.InteractionPoint != null ? arrival.InteractionPoint! : enter);
+    }
+
+    // The controlled character appears at the enter point and walks on to the target; its follower appears a
+    // step ahead of it and walks to half a unit to the right of the target.
+    private static void PlaceCharacters(Engine.Core.Transform enter, Engine.Core.Transform target)
+    {
+        var walkTo = target.Position;
+        if (AI_PlayerController.Instance is not { } controller) return;
+        AI_PlayerController.Teleport(controller, enter.Position);
+        controller.Movement?.WalkTo(walkTo);
         if (controller.Follower() is not { } follower) return;
         AI_PlayerController.Teleport(follower, enter.Position + 0.2f * enter.Forward);
-        var side = arrival.InteractionPoint != null ? arrival.InteractionPoint!.Right : enter.Right;
-        follower.Movement?.WalkTo(walkTo + 0.5f * side);
+        follower.Movement?.WalkTo(walkTo + 0.5f * target.Right);
     }
 
     private static void SaveStartRoom(string roomName)

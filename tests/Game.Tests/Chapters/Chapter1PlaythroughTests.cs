@@ -14,7 +14,7 @@ namespace Ilvy.Game.Tests.Chapters;
 /// </summary>
 public sealed class Chapter1PlaythroughTests
 {
-    private const string Scene = "Chapter1_LanternWorkshop";
+    private const string Scene = "Chapter1";
 
     [Fact]
     public void Every_zoom_spot_and_portal_is_used_by_pointer_input_and_a_reload_resumes_in_the_last_room()
@@ -42,17 +42,17 @@ public sealed class Chapter1PlaythroughTests
         run.TapButton("Chapter Canvas/Player Switch/Ilvy/Button");
         Assert.Equal("Ilvy", AI_PlayerController.Instance!.Name);
 
-        Cross(run, "Courtyard/Workshop Door", "Workshop");
+        Cross(run, "Courtyard/Workshop Door/Portal", "Workshop");
         EnterAndLeave(run, "Workshop/Workbench");
         EnterAndLeave(run, "Workshop/Fuse Box");
         EnterAndLeave(run, "Workshop/Shelf");
-        Cross(run, "Workshop/Observatory Door", "Observatory");
+        Cross(run, "Workshop/Observatory Door/Portal", "Observatory");
         EnterAndLeave(run, "Observatory/Telescope");
         EnterAndLeave(run, "Observatory/Star Chart");
-        Cross(run, "Observatory/Workshop Door", "Workshop");
-        Cross(run, "Workshop/Courtyard Door", "Courtyard");
-        Cross(run, "Courtyard/Workshop Door", "Workshop");
-        Cross(run, "Workshop/Observatory Door", "Observatory");
+        Cross(run, "Observatory/Workshop Door/Portal", "Workshop");
+        Cross(run, "Workshop/Courtyard Door/Portal", "Courtyard");
+        Cross(run, "Courtyard/Workshop Door/Portal", "Workshop");
+        Cross(run, "Workshop/Observatory Door/Portal", "Observatory");
 
         Assert.True(run.Host.Runtime.Scenes.LoadScene(Scene));
         run.Host.StepFrame();
