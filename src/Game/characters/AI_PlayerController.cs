@@ -76,8 +76,11 @@ public sealed class AI_PlayerController : SignalSourceBase
         var previous = Instance;
         InstanceSlots.Claim(this);
         Movement?.SetPlayerControlled();
-        if (previous == null || previous == this || previous!.Name == Name) return;
-        previous.RemoveCurrentInteractable();
+        if (previous == null || previous == this) return;
+        // Whoever hands control over stops heading anywhere, a room's copy of the same character included: its
+        // room is being left, and the walk belongs to the copy that now has control.
+        previous!.RemoveCurrentInteractable();
+        if (previous.Name == Name) return;
         previous.Movement?.ResetMovementBehavior();
         if (previous.m_isDissolved) previous.SetPlayerDissolveState(false);
     }

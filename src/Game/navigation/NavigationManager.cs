@@ -172,24 +172,22 @@ public sealed class NavigationManager : Behaviour
         m_isNavigating = false;
     }
 
-    // The chapter's one pair of characters stands outside the rooms; a chapter that starts in another room than
-    // the one they were placed in brings them there, at the room's start point or through its first portal.
+    // The chapter's one pair of characters stands outside the rooms, where the scene placed them. A chapter that
+    // starts in a room they cannot walk into (the saved room of an earlier run) brings them in through the
+    // room's first portal, as if they had just crossed it.
     private void PlaceCharactersInStartRoom(Room room)
     {
-        if (room.StartPoint is { } start && start != null) PlaceCharacters(start, start);
-        else if (Array.Find(Portals, p => p.PortalRoom == room && p.PortalEnterPoint != null) is { } portal) PlaceArrivingCharacters(portal);
+        if (Array.Find(Portals, p => p.PortalRoom == room && p.PortalEnterPoint != null) is not { } portal) return;
+        if (AI_PlayerController.Instance?.Movement is { } movement && movement.GetNavPathStatus(portal.PortalEnterPoint!.Position)) return;
+        PlaceArrivingCharacters(portal);
     }
 
+    // The controlled character appears at the enter point and walks on to the portal's point; its follower
+    // appears a step ahead of it and walks to half a unit to the right of that point.
     private static void PlaceArrivingCharacters(Portal arrival)
     {
         if (arrival.PortalEnterPoint is not { } enter || enter == null) return;
-        PlaceCharacters(enter, arrival.InteractionPoint != null ? arrival.InteractionPoint! : enter);
-    }
-
-    // The controlled character appears at the enter point and walks on to the target; its follower appears a
-    // step ahead of it and walks to half a unit to the right of the target.
-    private static void PlaceCharacters(Engine.Core.Transform enter, Engine.Core.Transform target)
-    {
+        var target = arrival.InteractionPoint != null ? arrival.InteractionPoint! : enter;
         var walkTo = target.Position;
         if (AI_PlayerController.Instance is not { } controller) return;
         AI_PlayerController.Teleport(controller, enter.Position);

@@ -14,12 +14,6 @@ public sealed class Room : SignalSourceBase
     /// <summary>The frame the camera takes in room view.</summary>
     public Engine.Core.Transform? ContentFrame;
 
-    /// <summary>
-    /// Where the controlled character stands when the chapter starts in this room (its follower beside it, as
-    /// after a portal). Left empty, the pair arrives through the room's first portal.
-    /// </summary>
-    public Engine.Core.Transform? StartPoint;
-
     /// <summary>In this room the camera, its look point and the content frame snap to their targets instead of easing.</summary>
     public bool ForceAbsolutePositionForCamera;
 
