@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ilvy.Engine.Core;
 
 namespace Ilvy.Engine.Navigation;
 
@@ -48,6 +49,21 @@ public static class NavBoxTopFace
                 top[2] = corners[side | u | v];
                 top[3] = corners[side | v];
             }
+        }
+    }
+
+    /// <summary>
+    /// The eight world corners of a box authored in <paramref name="transform"/>'s local space (centre and size),
+    /// indexed as described above; the transform's rotation and scale apply.
+    /// </summary>
+    public static void CornersOf(Transform transform, Vector3 center, Vector3 size, Span<Vector3> corners)
+    {
+        if (corners.Length < 8) throw new ArgumentException("a box has 8 corners", nameof(corners));
+        var half = size * 0.5f;
+        for (var i = 0; i < 8; i++)
+        {
+            var local = center + new Vector3((i & 1) != 0 ? half.X : -half.X, (i & 2) != 0 ? half.Y : -half.Y, (i & 4) != 0 ? half.Z : -half.Z);
+            corners[i] = transform.TransformPoint(local);
         }
     }
 

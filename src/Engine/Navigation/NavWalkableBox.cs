@@ -19,13 +19,5 @@ public sealed class NavWalkableBox : Component
     public int Area;
 
     /// <summary>Writes the box's eight world corners (bit 1 = +X, bit 2 = +Y, bit 4 = +Z).</summary>
-    public void GetWorldCorners(Span<Vector3> corners)
-    {
-        var half = Size * 0.5f;
-        for (var i = 0; i < 8; i++)
-        {
-            var local = Center + new Vector3((i & 1) != 0 ? half.X : -half.X, (i & 2) != 0 ? half.Y : -half.Y, (i & 4) != 0 ? half.Z : -half.Z);
-            corners[i] = Transform.TransformPoint(local);
-        }
-    }
+    public void GetWorldCorners(Span<Vector3> corners) => NavBoxTopFace.CornersOf(Transform, Center, Size, corners);
 }

@@ -114,6 +114,8 @@ public sealed class BrokenContentTests
         // Components that check their own authored fields.
         { Scene, "objects:\n  - name: Floor\n    components:\n      - type: NavMeshSurface\n        Areas:\n          - Points: [[0, 0, 0], [2, 0, 0], [1, 0, 0.5], [2, 0, 2], [0, 0, 2]]\n",
             $"{Scene}:4: NavMeshSurface: navigation polygon 0: is not convex at <1, 0, 0.5>" },
+        { Scene, "objects:\n  - name: Crate\n    components:\n      - type: NavMeshObstacle\n        Size: [1, 0, 1]\n",
+            $"{Scene}:4: NavMeshObstacle: Size must be a positive number on every axis, got <1, 0, 1>" },
 
         // The build list.
         { "scenes/build.yaml", "scenes: [Room, Missing]\n", "scenes/build.yaml: scene \"Missing\" has no file scenes/Missing.scene.yaml" },
