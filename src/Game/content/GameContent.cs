@@ -64,6 +64,10 @@ public static class GameContent
         return ui;
     }
 
-    /// <summary>Loads every scene, prefab and record under <paramref name="contentRoot"/> and returns every error found.</summary>
-    public static IReadOnlyList<string> Check(string contentRoot) => ContentCheck.Run(contentRoot, Assemblies, CreateFactories());
+    /// <summary>
+    /// Loads every scene, prefab and record under <paramref name="contentRoot"/> and returns every error found:
+    /// the engine's checks of every file, then the game's own rules of chapter scenes.
+    /// </summary>
+    public static IReadOnlyList<string> Check(string contentRoot) =>
+        [.. ContentCheck.Run(contentRoot, Assemblies, CreateFactories()), .. ChapterCastCheck.Run(contentRoot)];
 }
