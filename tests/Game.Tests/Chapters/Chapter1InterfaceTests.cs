@@ -79,6 +79,31 @@ public sealed class Chapter1InterfaceTests
         Assert.True(layout.Height > 0.1f && layout.Height < 0.6f, $"The code is {layout.Height} high.");
     }
 
+    [Theory]
+    [InlineData(720, 1280)]
+    [InlineData(800, 600)]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1440)]
+    public void The_chapters_interface_fits_the_window_without_overlaps_and_the_longest_comment_fits_its_box(int width, int height)
+    {
+        var run = new ChapterRun(Scene, Path.Combine(Path.GetTempPath(), "ilvy-ch1ui-" + Guid.NewGuid().ToString("N")), width, height);
+        run.Host.Find("Chapter Canvas/Zoom Out").SetActive(true);
+        run.Comment.Text = "Ilvy: Too high for me. Didov could fly up there.";
+        run.Host.StepFrame();
+        var screen = new InterfaceRect(0, 0, width, height);
+        var boxes = new[] { "Player Switch", "Zoom Out", "Quick Comment" }
+            .Select(name => (name, bounds: run.Host.Find("Chapter Canvas/" + name).GetComponent<RectTransform>()!.ScreenBounds)).ToList();
+        foreach (var (name, bounds) in boxes)
+            Assert.True(screen.Intersect(bounds) == bounds, $"{name} ({bounds}) leaves the {width}x{height} window.");
+        foreach (var (name, bounds) in boxes)
+            foreach (var (other, otherBounds) in boxes.Where(b => b.name != name))
+                Assert.True(bounds.Intersect(otherBounds) is { Width: <= 0 } or { Height: <= 0 }, $"{name} overlaps {other} in a {width}x{height} window.");
+        // The text is laid out in the canvas's own units, like the label's rectangle.
+        var text = run.Comment.GetComponent<RectTransform>()!.Size;
+        Assert.True(run.Comment.Layout.Width <= text.X && run.Comment.Layout.Height <= text.Y,
+            $"The comment needs {run.Comment.Layout.Width}x{run.Comment.Layout.Height}, its box is {text.X}x{text.Y}.");
+    }
+
     [Fact]
     public void Every_room_plays_a_theme_of_its_own()
     {
