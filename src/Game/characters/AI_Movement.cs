@@ -360,8 +360,8 @@ public sealed class AI_Movement : Behaviour
         return leader == null ? null : leader;
     }
 
-    // A character placed in a room is named after it; the chapter's cast stands outside the rooms and is where
-    // the current room is.
+    // The room a character is reported in: the room above it, or the current room for a character that belongs
+    // to none (the chapter's cast, which the portals carry from room to room).
     private string RoomName() => (GetComponentInParent<Room>() ?? NavigationManager.Instance?.CurrentRoom)?.Name ?? "no room";
 
     private void FollowLeader()
