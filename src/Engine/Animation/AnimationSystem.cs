@@ -17,6 +17,7 @@ public sealed class AnimationSystem : IAnimationStep
         Binders.Add(new ActiveFlagBinder());
         Binders.Add(new Rendering.MaterialPropertyBinder());
         Binders.Add(new ComponentPropertyBinder());
+        Binders.Add(new ComponentFieldBinder());
     }
 
     /// <summary>The binders tried in order for each curve's property path.</summary>

@@ -85,15 +85,17 @@ public sealed class Animator : Behaviour
 
     /// <summary>
     /// Switches to <paramref name="stateName"/> at once (no cross-fade) at <paramref name="normalizedTime"/>;
-    /// events before that time do not fire. An unknown state is warned about once and ignored.
+    /// events before that time do not fire. A name that is no state's is taken as a clip's name and plays the
+    /// state that plays that clip (saved object states store clip names). A name that is neither is warned about
+    /// once and ignored.
     /// </summary>
     public void Play(string stateName, int layer = 0, float normalizedTime = 0f)
     {
         EnsureBound();
-        var state = m_boundController?.FindState(stateName);
+        var state = m_boundController?.FindState(stateName) ?? m_boundController?.FindStatePlayingClip(stateName);
         if (state is null)
         {
-            WarnOnce("state:" + stateName, $"Animator of '{Name}': state '{stateName}' could not be found.");
+            WarnOnce("state:" + stateName, $"Animator of '{Name}': no state or clip '{stateName}' could be found.");
             return;
         }
         m_current = CreatePlayback(state);

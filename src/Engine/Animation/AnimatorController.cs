@@ -28,6 +28,23 @@ public sealed class AnimatorController : Asset
         return null;
     }
 
+    /// <summary>
+    /// The first state that plays the clip named <paramref name="clipName"/>: a state with that clip of its own
+    /// before one whose blend tree holds it; null when no state plays it.
+    /// </summary>
+    public AnimatorState? FindStatePlayingClip(string clipName)
+    {
+        foreach (var state in States)
+            if (state.BlendTree is null && state.Clip?.Name == clipName) return state;
+        foreach (var state in States)
+        {
+            if (state.BlendTree is not { } tree) continue;
+            foreach (var child in tree.Children)
+                if (child.Clip?.Name == clipName) return state;
+        }
+        return null;
+    }
+
     /// <summary>The state an animator starts in, or null for a controller without states.</summary>
     public AnimatorState? EntryState
         => (DefaultState.Length > 0 ? FindState(DefaultState) : null) ?? (States.Count > 0 ? States[0] : null);

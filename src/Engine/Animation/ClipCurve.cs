@@ -29,14 +29,10 @@ public sealed class ClipCurve
         if (keys.Count == 0) return 0f;
         if (time <= keys[0].Time) return keys[0].Value;
         if (time >= keys[^1].Time) return keys[^1].Value;
-        int lo = 0, hi = keys.Count - 1;
-        while (hi - lo > 1)
-        {
-            var mid = (lo + hi) >> 1;
-            if (keys[mid].Time <= time) lo = mid; else hi = mid;
-        }
+        var lo = Keyframe.FindStretch(keys, time);
         var a = keys[lo];
-        var b = keys[hi];
+        var b = keys[lo + 1];
+        if (Interpolation == CurveInterpolation.Hermite) return Keyframe.Hermite(a, b, time);
         var span = b.Time - a.Time;
         var t = span <= 0f ? 1f : (time - a.Time) / span;
         return Interpolation switch

@@ -11,4 +11,7 @@ public enum CurveInterpolation
 
     /// <summary>Holds each key's value until the next key (flags, switches).</summary>
     Constant,
+
+    /// <summary>Follows each key's in- and out-tangents (cubic Hermite), as an <see cref="AnimationCurve"/> does.</summary>
+    Hermite,
 }

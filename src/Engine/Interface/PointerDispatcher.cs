@@ -7,7 +7,9 @@ namespace Ilvy.Engine.Interface;
 /// <summary>
 /// Turns each frame's pointer state (mouse buttons and fingers) into interface events: hover, press, drag past
 /// the threshold, release and click. A press over no interface element goes to the scene receiver; the drags
-/// and the release of a press always go to whoever took it.
+/// and the release of a press always go to whoever took it. Once a press has become a drag, the drag event comes
+/// every frame the pointer is held, moving or not (a held still finger keeps petting), and once more on release
+/// when the pointer moved in that last frame.
 /// </summary>
 internal sealed class PointerDispatcher
 {
@@ -72,7 +74,7 @@ internal sealed class PointerDispatcher
         data.ResetUsed();
         if (pressed && !track.IsPressed) Press(track, hit);
         if (!track.IsPressed) return;
-        if (held || released) Move(track);
+        if (held || released) Move(track, held);
         if (released) Release(track, hit);
     }
 
@@ -107,7 +109,7 @@ internal sealed class PointerDispatcher
         }
     }
 
-    private void Move(PointerTrack track)
+    private void Move(PointerTrack track, bool held)
     {
         var data = track.Data;
         var receiver = data.PressedOnScene ? m_system.LiveSceneReceiver : null;
@@ -123,7 +125,7 @@ internal sealed class PointerDispatcher
                 else InterfaceRaycaster.FindHandler<IBeginDragHandler>(data.PointerDrag)?.OnBeginDrag(data);
             }
         }
-        if (!data.IsDragging || data.Delta == Vector2.Zero) return;
+        if (!data.IsDragging || (!held && data.Delta == Vector2.Zero)) return;
         if (receiver is not null) receiver.OnDrag(data);
         else InterfaceRaycaster.FindHandler<IDragHandler>(data.PointerDrag)?.OnDrag(data);
     }

@@ -12,7 +12,9 @@ namespace Ilvy.Engine.Navigation;
 /// <remarks>
 /// The agent attaches to the mesh when it is enabled (at the nearest point within <see cref="AttachDistance"/>),
 /// so switching it off, moving the object and switching it on again places it anew. Moving the transform from
-/// outside while the agent is on counts as a warp.
+/// outside while the agent is on counts as a warp. Agents on one surface keep apart by their
+/// <see cref="Radius"/> while <see cref="AvoidOthers"/> is on: a walking agent swerves round the others, pushes a
+/// standing one out of its way and never steps into another; agents that overlap after a warp move apart.
 /// </remarks>
 public sealed class NavMeshAgent : Behaviour
 {
@@ -31,8 +33,11 @@ public sealed class NavMeshAgent : Behaviour
     /// <summary>The agent stops once it is this close to the destination.</summary>
     public float StoppingDistance;
 
-    /// <summary>The agent's radius (used by the game for spacing; the path is not shrunk by it).</summary>
+    /// <summary>The agent's radius: other agents keep this far from its centre (the path is not shrunk by it).</summary>
     public float Radius = 0.5f;
+
+    /// <summary>Keep apart from the other agents on the surface (and let them keep apart from this one).</summary>
+    public bool AvoidOthers = true;
 
     /// <summary>The agent's height.</summary>
     public float Height = 2f;
@@ -64,6 +69,9 @@ public sealed class NavMeshAgent : Behaviour
 
     /// <summary>While true the agent brakes to a halt and ignores its path (the path is kept).</summary>
     public bool IsStopped { get; set; }
+
+    /// <summary>True while the agent follows a path (has one and is not stopped); others push a standing agent aside.</summary>
+    public bool IsWalking => m_hasPath && !IsStopped;
 
     /// <summary>True while the agent has a path to follow (until it arrives or the path is reset).</summary>
     public bool HasPath => m_hasPath;
@@ -145,6 +153,7 @@ public sealed class NavMeshAgent : Behaviour
         ResetPath();
         m_velocity = Vector3.Zero;
         IsOnNavMesh = false;
+        m_surface?.Crowd.Leave(this);
     }
 
     /// <inheritdoc />
@@ -160,38 +169,66 @@ public sealed class NavMeshAgent : Behaviour
         var dt = Runtime!.Time.DeltaTime;
         if (dt <= 0f) return;
 
-        m_desiredVelocity = Vector3.Zero;
-        if (m_hasPath && !IsStopped)
-        {
-            var target = NavPathSteering.GetSteeringTarget(m_position, m_path.Corners, m_corner, Math.Max(0.05f, Speed * dt));
-            m_corner = target.CornerIndex;
-            if (target.IsFinalCorner && target.RemainingDistance <= Math.Max(StoppingDistance, 1e-3f))
-            {
-                Arrive();
-            }
-            else
-            {
-                var toTarget = target.Position - m_position;
-                toTarget.Y = 0f;
-                var speed = Speed;
-                if (AutoBraking && target.IsFinalCorner && Acceleration > 0f)
-                {
-                    // Brake so that the speed reaches zero at the stopping distance: v = sqrt(2 a d).
-                    var left = Math.Max(0f, target.RemainingDistance - StoppingDistance);
-                    speed = Math.Min(speed, MathF.Sqrt(2f * Acceleration * left) + 0.05f);
-                }
-                m_desiredVelocity = Vectors.SafeNormalize(toTarget) * speed;
-            }
-        }
-
-        m_velocity = Acceleration > 0f ? Vectors.MoveTowards(m_velocity, m_desiredVelocity, Acceleration * dt) : m_desiredVelocity;
+        m_desiredVelocity = m_hasPath && !IsStopped ? SteerAlongPath(dt) : Vector3.Zero;
+        var crowd = AvoidOthers ? m_surface!.Crowd : null;
+        var wanted = crowd is not null && m_desiredVelocity != Vector3.Zero ? crowd.Avoid(this, m_desiredVelocity) : m_desiredVelocity;
+        m_velocity = Acceleration > 0f ? Vectors.MoveTowards(m_velocity, wanted, Acceleration * dt) : wanted;
         if (m_velocity.LengthSquared() < 1e-10f)
         {
             m_velocity = Vector3.Zero;
-            return;
         }
-        Move(m_velocity * dt);
-        if (UpdateRotation) TurnTowards(m_velocity, dt);
+        else
+        {
+            var before = m_position;
+            var step = m_velocity * dt;
+            if (crowd is not null) step = crowd.LimitStep(this, step);
+            if (!Move(step))
+            {
+                m_velocity = Vector3.Zero;
+            }
+            else
+            {
+                // The mesh may bend a step that cleared every agent back into one (along a wall): it is not taken.
+                if (crowd is not null && crowd.Intrudes(this, before)) Place(before);
+                // The velocity is how the agent really moved, so one held up by a wall or another agent reads as
+                // standing, not as walking on the spot.
+                var moved = m_position - before;
+                moved.Y = 0f;
+                m_velocity = moved / dt;
+            }
+            if (UpdateRotation) TurnTowards(m_velocity, dt);
+        }
+        if (crowd is null) return;
+        var apart = crowd.Separation(this, Math.Max(Speed, 1f) * dt);
+        if (apart != Vector3.Zero) Move(apart);
+    }
+
+    /// <summary>The velocity along the path this frame; arrives (and returns zero) within the stopping distance.</summary>
+    private Vector3 SteerAlongPath(float dt)
+    {
+        var target = NavPathSteering.GetSteeringTarget(m_position, m_path.Corners, m_corner, Math.Max(0.05f, Speed * dt));
+        m_corner = target.CornerIndex;
+        if (target.IsFinalCorner && target.RemainingDistance <= Math.Max(StoppingDistance, 1e-3f))
+        {
+            Arrive();
+            return Vector3.Zero;
+        }
+        var toTarget = target.Position - m_position;
+        toTarget.Y = 0f;
+        var speed = Speed;
+        if (AutoBraking && target.IsFinalCorner && Acceleration > 0f)
+        {
+            // Brake so that the speed reaches zero at the stopping distance: v = sqrt(2 a d).
+            var left = Math.Max(0f, target.RemainingDistance - StoppingDistance);
+            speed = Math.Min(speed, MathF.Sqrt(2f * Acceleration * left) + 0.05f);
+        }
+        return Vectors.SafeNormalize(toTarget) * speed;
+    }
+
+    /// <summary>Moves a standing agent by <paramref name="offset"/> over the mesh when another walks into it.</summary>
+    internal void PushBy(Vector3 offset)
+    {
+        if (IsOnNavMesh && m_surface?.Mesh is not null) Move(offset);
     }
 
     private void Arrive()
@@ -201,14 +238,16 @@ public sealed class NavMeshAgent : Behaviour
         m_hasPath = false;
     }
 
-    private void Move(Vector3 step)
+    /// <summary>Moves by the step, staying on the mesh: false when no walkable point is near where it leads.</summary>
+    private bool Move(Vector3 step)
     {
         var mesh = m_surface!.Mesh!;
         var wanted = m_position + step;
         // Stay on the mesh: take the nearest walkable point to where the step would lead.
-        if (mesh.SamplePosition(wanted, Math.Max(step.Length() * 2f, 0.5f), AreaMask, out var hit)) m_position = hit.Position;
-        else m_velocity = Vector3.Zero;
+        bool found = mesh.SamplePosition(wanted, Math.Max(step.Length() * 2f, 0.5f), AreaMask, out var hit);
+        if (found) m_position = hit.Position;
         if (UpdatePosition) WriteTransform();
+        return found;
     }
 
     private void TurnTowards(Vector3 direction, float dt)
@@ -223,6 +262,8 @@ public sealed class NavMeshAgent : Behaviour
     {
         m_surface ??= NavMeshSurface.InScene(GameObject.Scene);
         IsOnNavMesh = m_surface?.Mesh is { } mesh && mesh.SamplePosition(position, AttachDistance, AreaMask, out var hit) && Place(hit.Position);
+        if (IsOnNavMesh) m_surface!.Crowd.Join(this);
+        else m_surface?.Crowd.Leave(this);
         return IsOnNavMesh;
     }
 

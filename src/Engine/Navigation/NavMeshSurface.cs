@@ -27,6 +27,10 @@ public sealed class NavMeshSurface : Behaviour, IAuthoringCheck
     /// <summary>Height of the agents walking here: an obstacle starting higher over a floor is walked under; zero or more.</summary>
     public float AgentHeight = 2f;
 
+    // The agents attached here, in the order they attached: each finds the others it keeps apart from without
+    // searching the scene every frame, and the order keeps their avoidance repeatable.
+    internal NavCrowd Crowd { get; } = new();
+
     /// <summary>The built mesh, or null before waking or when the authored polygons are invalid.</summary>
     public NavMesh? Mesh { get; private set; }
 

@@ -130,6 +130,33 @@ public sealed class AnimationPlaybackTests
         Assert.Single(fx.Host.LogLines.Lines, l => l.Message.Contains("'Nowhere'"));
     }
 
+    [Theory]
+    [InlineData("Open", "Open")]
+    [InlineData("door_open", "Open")]
+    [InlineData("closed", "Closed")]
+    [InlineData("walk", "Locomotion")]
+    [InlineData("Nowhere", "Closed")]
+    public void Play_finds_a_state_by_its_name_first_then_by_the_clip_it_plays(string name, string expectedState)
+    {
+        var tree = new BlendTree { Parameter = "MoveSpeed" };
+        tree.Children.Add(new BlendTreeChild { Clip = Hold("walk", 1f, 1f), Threshold = 0f });
+        var c = new AnimatorController();
+        c.Parameters.Add(Parameter("MoveSpeed", AnimatorParameterKind.Float));
+        c.States.Add(State("Closed", Hold("closed", 1f, 0f)));
+        c.States.Add(State("Open", Hold("door_open", 1f, 2f)));
+        // A clip named like another state: the state of that name still wins.
+        c.States.Add(State("Ajar", Hold("Open", 1f, 3f)));
+        c.States.Add(new AnimatorState { Name = "Locomotion", BlendTree = tree, Loop = true });
+        var fx = new AnimationFixture();
+        var animator = fx.AddAnimator(c);
+        fx.Host.StepFrame();
+
+        animator.Play(name);
+
+        Assert.Equal(expectedState, animator.CurrentStateName);
+        Assert.Equal(name == "Nowhere", fx.Host.LogLines.Contains("no state or clip 'Nowhere' could be found"));
+    }
+
     [Fact]
     public void Swapping_the_controller_restarts_in_its_entry_state_and_keeps_same_named_parameters()
     {

@@ -14,11 +14,17 @@ public sealed class PointerEventTests
     {
         public List<string> Events { get; } = new();
         public PointerEventData? Last { get; private set; }
+        public List<Vector2> DragDeltas { get; } = new();
         public void OnPointerDown(PointerEventData e) => Note("down", e);
         public void OnPointerUp(PointerEventData e) => Note("up", e);
         public void OnPointerClick(PointerEventData e) => Note("click", e);
         public void OnBeginDrag(PointerEventData e) => Note("begin", e);
-        public void OnDrag(PointerEventData e) => Note("drag", e);
+        public void OnDrag(PointerEventData e)
+        {
+            DragDeltas.Add(e.Delta);
+            Note("drag", e);
+        }
+
         public void OnEndDrag(PointerEventData e) => Note("end", e);
 
         private void Note(string name, PointerEventData e)
@@ -44,6 +50,45 @@ public sealed class PointerEventTests
         f.Host.Drag(Centre, Centre + new Vector2(distance, 0f), frames: 4);
 
         Assert.Equal(clicks ? new[] { "Play" } : Array.Empty<string>(), clicked);
+    }
+
+    /// <summary>An interface element that takes drags and notes the delta of each.</summary>
+    private sealed class DragTarget : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler
+    {
+        public List<Vector2> DragDeltas { get; } = new();
+        public int Ends { get; private set; }
+        public void OnBeginDrag(PointerEventData e) { }
+        public void OnDrag(PointerEventData e) => DragDeltas.Add(e.Delta);
+        public void OnEndDrag(PointerEventData e) => Ends++;
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_pointer_held_still_after_the_drag_began_gets_one_drag_per_frame(bool onInterface)
+    {
+        var f = new InterfaceFixture();
+        var canvas = f.AddCanvas("Canvas");
+        var target = InterfaceFixture.AddImage(canvas, "Pettable", Vector2.Zero, new Vector2(300f, 300f)).GameObject.AddComponent<DragTarget>();
+        if (!onInterface) target.GameObject.SetActive(false);
+        var receiver = new GameObject("Pointer").AddComponent<RecordingReceiver>();
+        f.Scene.Add(receiver.GameObject);
+        f.Interface.SceneReceiver = receiver;
+        f.Settle();
+
+        f.Host.MovePointer(Centre);
+        f.Host.PointerDown();
+        f.Host.StepFrame();
+        f.Host.MovePointer(Centre + new Vector2(30f, 0f));
+        f.Host.StepFrame();
+        f.Host.StepFrames(5);
+        f.Host.PointerUp();
+        f.Host.StepFrame();
+
+        var deltas = onInterface ? target.DragDeltas : receiver.DragDeltas;
+        Assert.Equal(new[] { new Vector2(30f, 0f), Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero }, deltas);
+        if (onInterface) Assert.Equal(1, target.Ends);
+        else Assert.Equal(new[] { "down", "begin", "drag", "up", "end" }, receiver.Events);
     }
 
     [Fact]
