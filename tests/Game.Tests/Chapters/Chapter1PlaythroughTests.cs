@@ -107,7 +107,8 @@ public sealed class Chapter1PlaythroughTests
     }
 
     // Walks the controlled character through the portal; the same two characters arrive in the next room, the
-    // controlled one at the far door's point and its follower within its following distance.
+    // controlled one at the far door's point and its follower within its following distance, the two
+    // bodies apart.
     private static void Cross(ChapterRun run, string portalPath, string room, AI_PlayerController[] cast)
     {
         var controlled = AI_PlayerController.Instance!;
@@ -119,7 +120,9 @@ public sealed class Chapter1PlaythroughTests
         var arrival = run.Host.Find(portalPath).GetComponent<Portal>()!.ConnectedPortal!;
         Assert.True(Vector3.Distance(controlled.Transform.Position, arrival.InteractionPoint!.Position) < 0.5f, $"{controlled.Name} is not at {arrival.Transform.HierarchyPath}.");
         var follower = Assert.Single(cast, c => c != controlled);
-        Assert.True(Vector3.Distance(follower.Transform.Position, controlled.Transform.Position) < 3f, $"{follower.Name} stayed behind.");
+        var apart = Vector3.Distance(follower.Transform.Position, controlled.Transform.Position);
+        Assert.True(apart < 3f, $"{follower.Name} stayed behind.");
+        Assert.True(apart >= follower.NavAgent!.Radius + controlled.NavAgent!.Radius - 0.05f, $"{follower.Name} stands inside {controlled.Name} ({apart} apart).");
     }
 
     private static void Tap(ChapterRun run, string path, Vector3 offset = default)
