@@ -48,6 +48,8 @@ public sealed class Chapter1PlaythroughTests
         Assert.Equal("Ilvy", AI_PlayerController.Instance!.Name);
 
         Cross(run, "Courtyard/Workshop Door/Portal", "Workshop", cast);
+        SwitchTo(run, "Didov");
+        SwitchTo(run, "Ilvy");
         EnterAndLeave(run, "Workshop/Workbench");
         EnterAndLeave(run, "Workshop/Fuse Box", byButton: true);
         EnterAndLeave(run, "Workshop/Shelf");
@@ -56,10 +58,10 @@ public sealed class Chapter1PlaythroughTests
         EnterAndLeave(run, "Observatory/Star Chart");
         Cross(run, "Observatory/Workshop Door/Portal", "Workshop", cast);
         Cross(run, "Workshop/Courtyard Door/Portal", "Courtyard", cast);
-        run.TapButton("Chapter Canvas/Player Switch/Didov/Button");
+        SwitchTo(run, "Didov");
         Cross(run, "Courtyard/Workshop Door/Portal", "Workshop", cast);
         Cross(run, "Workshop/Observatory Door/Portal", "Observatory", cast);
-        run.TapButton("Chapter Canvas/Player Switch/Ilvy/Button");
+        SwitchTo(run, "Ilvy");
 
         Assert.True(run.Host.Runtime.Scenes.LoadScene(Scene));
         run.Host.StepFrame();
@@ -87,6 +89,13 @@ public sealed class Chapter1PlaythroughTests
         Assert.Equal(text, run.Comment.Text);
         Assert.Equal(1f, run.Comment.Color.A);
         Assert.True(run.Comment.GameObject.ActiveInHierarchy);
+    }
+
+    private static void SwitchTo(ChapterRun run, string name)
+    {
+        run.TapButton($"Chapter Canvas/Player Switch/{name}/Button");
+        Assert.Equal(name, AI_PlayerController.Instance!.Name);
+        Settle(run, 1);
     }
 
     // Enters the spot by tapping it and leaves it by a right click or by the on-screen button.
