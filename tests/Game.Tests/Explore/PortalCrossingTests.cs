@@ -8,7 +8,7 @@ namespace Ilvy.Game.Tests.Explore;
 /// One pair of characters carried from room to room: through a portal, and into the saved start room when a
 /// chapter is loaded again. The controlled character appears at the far enter point and walks to the far
 /// portal's point; a follower appears 0.2 ahead of it and walks to 0.5 right of that point; a character that
-/// does not follow stays where it was.
+/// does not follow stays where it was. A follower also fades out of a zoom spot's close-up with the controlled one.
 /// </summary>
 public sealed class PortalCrossingTests
 {
@@ -87,6 +87,25 @@ public sealed class PortalCrossingTests
         Assert.Same(copy, AI_PlayerController.Instance);
         Assert.Null(world.Ilvy.ActiveInteractable);
         Assert.Contains(copy, world.Panel.ControllersInScene);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void In_a_zoom_spot_the_follower_fades_out_with_the_controlled_character_and_back_in_after(bool follows)
+    {
+        var world = new ExploreWorld(withDidov: true);
+        var zoom = world.AddZoom(world.RoomA, "Shelf", new Vector3(2, 0.5f, 2));
+        if (follows) MakeFollower(world.Didov!, world.Ilvy);
+        world.Start();
+        zoom.DoInteraction();
+        world.Host.StepFixed();
+        Assert.True(world.Ilvy.IsDissolved);
+        Assert.Equal(follows, world.Didov!.IsDissolved);
+        world.Navigation.ZoomOutToRoomView();
+        world.Host.StepFixed();
+        Assert.False(world.Ilvy.IsDissolved);
+        Assert.False(world.Didov.IsDissolved);
     }
 
     private static void Near(Vector3 expected, Vector3 actual) =>
