@@ -87,7 +87,7 @@ public sealed class SmokeTests : IDisposable
         var log = LogText;
         var splash = log.IndexOf("Loaded scene \"SplashScene\".", StringComparison.Ordinal);
         var menu = log.IndexOf("Loaded scene \"MainMenu\".", StringComparison.Ordinal);
-        var chapter = log.IndexOf("Loaded scene \"Chapter1_LanternWorkshop\".", StringComparison.Ordinal);
+        var chapter = log.IndexOf("Loaded scene \"Chapter1\".", StringComparison.Ordinal);
         Assert.True(splash >= 0 && menu > splash && chapter > menu, log);
     }
 

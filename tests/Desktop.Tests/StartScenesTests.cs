@@ -121,10 +121,10 @@ public sealed class StartScenesTests
         var corners = host.Find("Menu Canvas/Buttons/Play").GetComponent<RectTransform>()!.GetWorldCorners();
 
         host.Tap((corners[0] + corners[2]) / 2f);
-        Assert.True(host.StepUntil(() => host.Runtime.Scenes.GetSceneByName("Chapter1_LanternWorkshop") is not null, TimeSpan.FromSeconds(60)));
+        Assert.True(host.StepUntil(() => host.Runtime.Scenes.GetSceneByName("Chapter1") is not null, TimeSpan.FromSeconds(60)));
 
         var loader = Ilvy.Game.Flow.SceneLoadManager.Instance!;
-        Assert.Equal("Chapter1_LanternWorkshop", loader.LevelLoaded!.Scene);
+        Assert.Equal("Chapter1", loader.LevelLoaded!.Scene);
         host.StepSeconds(1.2);
         Assert.False(loader.IsLoading());
     }

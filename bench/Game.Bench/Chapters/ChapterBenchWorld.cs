@@ -13,7 +13,7 @@ namespace Ilvy.Game.Bench.Chapters;
 /// </summary>
 internal sealed class ChapterBenchWorld : IDisposable
 {
-    public const string Scene = "Chapter1_LanternWorkshop";
+    public const string Scene = "Chapter1";
 
     private readonly string m_dataDirectory = Path.Combine(Path.GetTempPath(), "ilvy-bench-" + Guid.NewGuid().ToString("N"));
 

@@ -316,7 +316,7 @@ public sealed class AI_Movement : Behaviour
         {
             if (!agent!.IsOnNavMesh)
             {
-                Runtime.Log.Warning(Name + " from " + (GetComponentInParent<Room>()?.Name ?? "no room") + " is not on navmesh.");
+                Runtime.Log.Warning(Name + " from " + RoomName() + " is not on navmesh.");
                 return;
             }
             agent.IsStopped = !CanMove();
@@ -359,6 +359,10 @@ public sealed class AI_Movement : Behaviour
             leader = controlled.Movement;
         return leader == null ? null : leader;
     }
+
+    // The room a character is reported in: the room above it, or the current room for a character that belongs
+    // to none (the chapter's cast, which the portals carry from room to room).
+    private string RoomName() => (GetComponentInParent<Room>() ?? NavigationManager.Instance?.CurrentRoom)?.Name ?? "no room";
 
     private void FollowLeader()
     {

@@ -42,6 +42,9 @@ public sealed class AI_PlayerController : SignalSourceBase
     private Vector3 m_currentInteractionLocation;
     private float m_retargetMovementMargin = 0.2f;
     private bool m_isDissolved;
+    // Set while this character is faded out because it follows the controlled one into a zoom spot, so the
+    // fade is undone on leaving without touching a fade that a scene event asked for.
+    private bool m_dissolvedAsFollower;
     private AI_Dialogue? m_aIDialogue;
 
     /// <summary>The controlled character, or null before anyone took control (or once it was destroyed).</summary>
@@ -73,8 +76,11 @@ public sealed class AI_PlayerController : SignalSourceBase
         var previous = Instance;
         InstanceSlots.Claim(this);
         Movement?.SetPlayerControlled();
-        if (previous == null || previous == this || previous!.Name == Name) return;
-        previous.RemoveCurrentInteractable();
+        if (previous == null || previous == this) return;
+        // Whoever hands control over stops heading anywhere, a room's copy of the same character included: its
+        // room is being left, and the walk belongs to the copy that now has control.
+        previous!.RemoveCurrentInteractable();
+        if (previous.Name == Name) return;
         previous.Movement?.ResetMovementBehavior();
         if (previous.m_isDissolved) previous.SetPlayerDissolveState(false);
     }
@@ -196,7 +202,11 @@ public sealed class AI_PlayerController : SignalSourceBase
         var controlled = Instance == this;
         Value = controlled ? 1f : 0f;
         if (InventoryInspect.IsInspecting) Movement?.RemoveRotationTarget();
-        if (!controlled) return;
+        if (!controlled)
+        {
+            FadeWhileFollowingIntoZoom();
+            return;
+        }
         if (ActiveInteractable is not null && UI_Dialogue.Instance?.DialogueIsActive == true) RemoveCurrentInteractable();
         if (ActiveInteractable is Item item && InventoryInspect.Instance?.ItemInspected == item) RemoveCurrentInteractable();
         if (ActiveInteractable is { } target && Movement is { } movement && !movement.GetNavPathStatus(target.GetInteractionLocation()))
@@ -215,6 +225,20 @@ public sealed class AI_PlayerController : SignalSourceBase
         }
         SetPlayerDissolveState(NavigationManager.Instance?.IsZoomed == true);
     }
+
+    // A follower stands beside the controlled character at a zoom spot's stand point, right in the close-up's
+    // view; it fades out with the controlled character and back in when the spot is left.
+    private void FadeWhileFollowingIntoZoom()
+    {
+        var fade = ContentFrameManager.Instance != null && NavigationManager.Instance?.IsZoomed == true && FollowsControlledCharacter();
+        if (fade == m_dissolvedAsFollower) return;
+        m_dissolvedAsFollower = fade;
+        SetPlayerDissolveState(fade);
+    }
+
+    private bool FollowsControlledCharacter() =>
+        Movement is { CurrentMovementBehavior: MovementBehavior.Follow } movement && Instance is { } controlled && controlled != this
+        && movement.Leader() is { } leader && leader == controlled.Movement;
 
     private void DecideControl()
     {

@@ -65,6 +65,13 @@ public static class GameContent
         return ui;
     }
 
-    /// <summary>Loads every scene, prefab and record under <paramref name="contentRoot"/> and returns every error and warning found.</summary>
-    public static ContentReport Check(string contentRoot) => ContentCheck.Run(contentRoot, Assemblies, CreateFactories());
+    /// <summary>
+    /// Loads every scene, prefab and record under <paramref name="contentRoot"/> and returns every error and
+    /// warning found: the engine's checks of every file, then the game's own rules of chapter scenes.
+    /// </summary>
+    public static ContentReport Check(string contentRoot)
+    {
+        var report = ContentCheck.Run(contentRoot, Assemblies, CreateFactories());
+        return report with { Errors = [.. report.Errors, .. ChapterCastCheck.Run(contentRoot)] };
+    }
 }

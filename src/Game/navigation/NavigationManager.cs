@@ -148,6 +148,7 @@ public sealed class NavigationManager : Behaviour
             CurrentRoom = Rooms[0];
         }
         CurrentRoom!.GameObject.SetActive(true);
+        PlaceCharactersInStartRoom(CurrentRoom!);
         RaiseRoomNavigation();
         yield return new WaitForSeconds(SettleSeconds);
         m_isNavigating = false;
@@ -171,17 +172,29 @@ public sealed class NavigationManager : Behaviour
         m_isNavigating = false;
     }
 
+    // The chapter's one pair of characters stands outside the rooms, where the scene placed them. A chapter that
+    // starts in a room they cannot walk into (the saved room of an earlier run) brings them in through the
+    // room's first portal, as if they had just crossed it.
+    private void PlaceCharactersInStartRoom(Room room)
+    {
+        if (Array.Find(Portals, p => p.PortalRoom == room && p.PortalEnterPoint != null) is not { } portal) return;
+        if (AI_PlayerController.Instance?.Movement is { } movement && movement.GetNavPathStatus(portal.PortalEnterPoint!.Position)) return;
+        PlaceArrivingCharacters(portal);
+    }
+
+    // The controlled character appears at the enter point and walks on to the portal's point; its follower
+    // appears a step ahead of it and walks to half a unit to the right of that point.
     private static void PlaceArrivingCharacters(Portal arrival)
     {
-        var controller = AI_PlayerController.Instance;
-        if (controller == null || arrival.PortalEnterPoint is not { } enter || enter == null) return;
-        var walkTo = arrival.InteractionPoint != null ? arrival.InteractionPoint!.Position : enter.Position;
-        AI_PlayerController.Teleport(controller!, enter.Position);
-        controller!.Movement?.WalkTo(walkTo);
+        if (arrival.PortalEnterPoint is not { } enter || enter == null) return;
+        var target = arrival.InteractionPoint != null ? arrival.InteractionPoint! : enter;
+        var walkTo = target.Position;
+        if (AI_PlayerController.Instance is not { } controller) return;
+        AI_PlayerController.Teleport(controller, enter.Position);
+        controller.Movement?.WalkTo(walkTo);
         if (controller.Follower() is not { } follower) return;
         AI_PlayerController.Teleport(follower, enter.Position + 0.2f * enter.Forward);
-        var side = arrival.InteractionPoint != null ? arrival.InteractionPoint!.Right : enter.Right;
-        follower.Movement?.WalkTo(walkTo + 0.5f * side);
+        follower.Movement?.WalkTo(walkTo + 0.5f * target.Right);
     }
 
     private static void SaveStartRoom(string roomName)

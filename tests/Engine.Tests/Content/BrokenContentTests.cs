@@ -105,6 +105,10 @@ public sealed class BrokenContentTests
         { Scene, "format: 1\nobjects:\n  - prefab: prefabs/Lamp.prefab.yaml\n    components: []\n",
             $"{Scene}:4: unknown key \"components\" on a prefab instance; expected prefab, name, layer, active, position, rotation, scale, overrides" },
         { Scene, "format: 1\nobjects:\n  - prefab: records/levels/Chapter1.yaml\n", $"{Scene}:3: prefab: expected a prefab file (*.prefab.yaml), found \"records/levels/Chapter1.yaml\"" },
+        { Scene, "format: 1\nobjects:\n  - prefab: prefabs/Lamp.prefab.yaml\n    overrides:\n      - object: Wick\n        position: [0, 1, 0]\n",
+            $"{Scene}:5: pose: no object at path \"Lamp/Wick\": \"Lamp\" has no child \"Wick\"" },
+        { Scene, "format: 1\nobjects:\n  - prefab: prefabs/Lamp.prefab.yaml\n    overrides:\n      - object: Bulb\n        position: [0, 1]\n        Note: x\n",
+            $"{Scene}:7: unknown key \"Note\" on a pose override; expected object, position, rotation, scale" },
 
         // Records.
         { "records/Bad.yaml", "type: FixturePuzzle\nID: 4C40B38F-9939-4F56-A932-80B9B4270563\n", $"records/Bad.yaml:2: ID \"4C40B38F-9939-4F56-A932-80B9B4270563\" is malformed; expected {IdRule}" },

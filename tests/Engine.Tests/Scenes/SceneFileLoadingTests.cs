@@ -74,6 +74,10 @@ public sealed class SceneFileLoadingTests
         MathAssert.Near(new Vector3(0, 3, 0), lampObject.Transform.LocalPosition);
         Assert.Equal(3f, lamp.Intensity);
         Assert.Equal("overridden", lampObject.Transform.Find("Bulb")!.GameObject.GetComponent<Marker>()!.Note);
+        // A pose override moves the bulb of this copy; the rotation it leaves out stays the prefab's.
+        MathAssert.Near(new Vector3(0, 0.8f, 0), lampObject.Transform.Find("Bulb")!.LocalPosition);
+        MathAssert.Near(new Vector3(2, 2, 2), lampObject.Transform.Find("Bulb")!.LocalScale);
+        Assert.Equal(Quaternion.Identity, lampObject.Transform.Find("Bulb")!.LocalRotation);
         Assert.Same(lampObject.Transform.Find("Bulb")!.GameObject, lamp.Bulb);
         Assert.Same(lamp, lamp.Next);
         Assert.Equal(new[] { 1, 2 }, lamp.Steps);

@@ -11,7 +11,7 @@ namespace Ilvy.Game.Tests.Chapters;
 /// <summary>What the first chapter shows besides its rooms: the fader, the cursors, the notice board's code and the room music.</summary>
 public sealed class Chapter1InterfaceTests
 {
-    private const string Scene = "Chapter1_LanternWorkshop";
+    private const string Scene = "Chapter1";
 
     private static ChapterRun NewRun() => new(Scene, Path.Combine(Path.GetTempPath(), "ilvy-ch1ui-" + Guid.NewGuid().ToString("N")));
 
@@ -31,7 +31,7 @@ public sealed class Chapter1InterfaceTests
         Assert.Equal(0f, black.Color.A);
         Assert.NotSame(black.GameObject, run.Interface.Raycaster.Raycast(middle));
 
-        run.Navigation.NavigateWithPortal(run.Host.Find("Courtyard/Workshop Door").GetComponent<Portal>()!);
+        run.Navigation.NavigateWithPortal(run.Host.Find("Courtyard/Workshop Door/Portal").GetComponent<Portal>()!);
         Assert.True(run.Host.StepUntil(() => fader.IsBlack, maxFrames: 120));
         Assert.Same(black.GameObject, run.Interface.Raycaster.Raycast(middle));
         Assert.True(run.Host.StepUntil(() => fader.IsClear, maxFrames: 600));
@@ -53,8 +53,8 @@ public sealed class Chapter1InterfaceTests
 
     [Theory]
     [InlineData("Courtyard/Notice Board", true)]
-    [InlineData("Courtyard/Workshop Door", true)]
-    [InlineData("Courtyard/Yard", false)]
+    [InlineData("Courtyard/Workshop Door/Portal", true)]
+    [InlineData("Courtyard/Shell/Yard", false)]
     public void The_cursor_changes_over_interactable_objects(string path, bool interactable)
     {
         var run = NewRun();
@@ -62,7 +62,7 @@ public sealed class Chapter1InterfaceTests
         var handler = ScenePointerHandler.Instance!;
         Assert.NotNull(handler.DefaultCursor?.Texture);
         Assert.NotNull(handler.InteractableCursor?.Texture);
-        var offset = path.EndsWith("Door") ? new Vector3(0, 1.1f, 0) : Vector3.Zero;
+        var offset = path.EndsWith("Portal") ? new Vector3(0, 1.1f, 0) : Vector3.Zero;
         run.Host.MovePointer(run.ScreenOf(run.Host.Find(path).Transform.Position + offset));
         run.Host.StepFrame();
         Assert.Same(interactable ? handler.InteractableCursor : handler.DefaultCursor, run.Interface.Cursor);
@@ -72,11 +72,36 @@ public sealed class Chapter1InterfaceTests
     public void The_notice_board_shows_the_keypad_code_within_its_paper()
     {
         var run = NewRun();
-        var text = run.Host.Find("Courtyard/Notice Board/Keypad Code").GetComponent<TextMesh>()!;
+        var text = run.Host.Find("Courtyard/Notice Board Look/Keypad Code").GetComponent<TextMesh>()!;
         Assert.Contains("4 1 7 2", text.Text);
         var layout = text.Layout(run.Interface.Fonts);
         Assert.True(layout.Width > 0.3f && layout.Width < 0.9f, $"The code is {layout.Width} wide.");
         Assert.True(layout.Height > 0.1f && layout.Height < 0.6f, $"The code is {layout.Height} high.");
+    }
+
+    [Theory]
+    [InlineData(720, 1280)]
+    [InlineData(800, 600)]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1440)]
+    public void The_chapters_interface_fits_the_window_without_overlaps_and_the_longest_comment_fits_its_box(int width, int height)
+    {
+        var run = new ChapterRun(Scene, Path.Combine(Path.GetTempPath(), "ilvy-ch1ui-" + Guid.NewGuid().ToString("N")), width, height);
+        run.Host.Find("Chapter Canvas/Zoom Out").SetActive(true);
+        run.Comment.Text = "Ilvy: Too high for me. Didov could fly up there.";
+        run.Host.StepFrame();
+        var screen = new InterfaceRect(0, 0, width, height);
+        var boxes = new[] { "Player Switch", "Zoom Out", "Quick Comment" }
+            .Select(name => (name, bounds: run.Host.Find("Chapter Canvas/" + name).GetComponent<RectTransform>()!.ScreenBounds)).ToList();
+        foreach (var (name, bounds) in boxes)
+            Assert.True(screen.Intersect(bounds) == bounds, $"{name} ({bounds}) leaves the {width}x{height} window.");
+        foreach (var (name, bounds) in boxes)
+            foreach (var (other, otherBounds) in boxes.Where(b => b.name != name))
+                Assert.True(bounds.Intersect(otherBounds) is { Width: <= 0 } or { Height: <= 0 }, $"{name} overlaps {other} in a {width}x{height} window.");
+        // The text is laid out in the canvas's own units, like the label's rectangle.
+        var text = run.Comment.GetComponent<RectTransform>()!.Size;
+        Assert.True(run.Comment.Layout.Width <= text.X && run.Comment.Layout.Height <= text.Y,
+            $"The comment needs {run.Comment.Layout.Width}x{run.Comment.Layout.Height}, its box is {text.X}x{text.Y}.");
     }
 
     [Fact]

@@ -148,7 +148,8 @@ internal sealed class ExploreWorld
         return room;
     }
 
-    private static AI_PlayerController MakeCharacter(string name, Vector3 position, bool takeControl)
+    /// <summary>A character with an agent, locomotion and a controller at <paramref name="position"/>, not yet in the scene.</summary>
+    public static AI_PlayerController MakeCharacter(string name, Vector3 position, bool takeControl)
     {
         var go = new GameObject(name);
         go.Transform.Position = position;

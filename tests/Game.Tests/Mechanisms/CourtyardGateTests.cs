@@ -11,7 +11,7 @@ namespace Ilvy.Game.Tests.Mechanisms;
 /// </summary>
 public sealed class CourtyardGateTests
 {
-    private const string Scene = "Chapter1_LanternWorkshop";
+    private const string Scene = "Chapter1";
     private const string GateId = "4a5e3eaa-c204-4f2d-9517-16214373cdc6";
 
     [Fact]

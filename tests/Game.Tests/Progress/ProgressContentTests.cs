@@ -21,7 +21,7 @@ public sealed class ProgressContentTests : IDisposable
         Assert.Empty(assets.LoadRecords());
         var data = Assert.Single(assets.RecordsOf<CollectableData>());
         var chapter = Assert.Single(data.CollectableLevels);
-        Assert.Equal("Chapter1_LanternWorkshop", chapter.Level!.Scene);
+        Assert.Equal("Chapter1", chapter.Level!.Scene);
         Assert.Single(chapter.DataQuarns);
         Assert.Single(chapter.Relics);
         Assert.Single(chapter.PuzzleItems);

@@ -40,6 +40,9 @@ internal sealed class ObjectPlan
     /// <summary>Field overrides of an instance, applied after the prefab's own fields.</summary>
     public List<OverridePlan> Overrides { get; } = new();
 
+    /// <summary>Pose overrides of objects inside an instance, applied after the prefab's own poses.</summary>
+    public List<PoseOverridePlan> PoseOverrides { get; } = new();
+
     /// <summary>The raw override entries, read once every object of the file is known.</summary>
     public YamlSequenceNode? OverrideNodes { get; set; }
 

@@ -33,6 +33,7 @@ internal sealed class SceneFileParser
     private static readonly string[] s_instanceKeys = { "prefab", "name", "layer", "active", "position", "rotation", "scale", "overrides" };
     private static readonly string[] s_componentKeys = { "type", "enabled" };
     private static readonly string[] s_overrideKeys = { "object", "component", "enabled" };
+    private static readonly string[] s_poseOverrideKeys = { "object", "position", "rotation", "scale" };
 
     private readonly AssetDatabase m_assets;
     private readonly string m_file;
@@ -170,19 +171,35 @@ internal sealed class SceneFileParser
             foreach (var component in plan.Components)
                 component.Fields = m_values.ParseFields(component.Node, component.Type, component.Type.Name, s_componentKeys);
             if (plan.OverrideNodes is { } overrides)
-                foreach (var entry in overrides.Children) plan.Overrides.Add(ReadOverride(plan, entry));
+                foreach (var entry in overrides.Children) ReadOverride(plan, entry);
         }
     }
 
-    private OverridePlan ReadOverride(ObjectPlan instance, YamlNode node)
+    private void ReadOverride(ObjectPlan instance, YamlNode node)
     {
-        var map = node.ExpectMapping(m_file, "an override {object: path, component: Type, Field: value}");
-        var typeNode = map.Children.TryGetValue("component", out var t) ? t : throw new ContentException(m_file, map.Line(), "expected component: the class name of the component to override");
-        var type = FindComponentType(typeNode);
+        var map = node.ExpectMapping(m_file, "an override {object: path, component: Type, Field: value} or {object: path, position: [x, y, z]}");
         var path = map.Children.TryGetValue("object", out var pathNode) ? pathNode.ExpectText(m_file, "a path below the instance's root") : null;
+        if (!map.Children.ContainsKey("component") && s_poseOverrideKeys.Skip(1).Any(k => map.Children.ContainsKey(k)))
+        {
+            instance.PoseOverrides.Add(ReadPoseOverride(instance, map, path));
+            return;
+        }
+        var typeNode = map.Children.TryGetValue("component", out var t) ? t : throw new ContentException(m_file, map.Line(), "expected component: the class name of the component to override, or a pose (position, rotation, scale)");
+        var type = FindComponentType(typeNode);
         var at = new SourceSpot(m_file, map.Line(), type.Name);
         var target = ScopePlan.ResolveInside(instance, path, type, at);
-        return new OverridePlan(target, type, ReadEnabled(map, type), m_values.ParseFields(map, type, type.Name, s_overrideKeys), at);
+        instance.Overrides.Add(new OverridePlan(target, type, ReadEnabled(map, type), m_values.ParseFields(map, type, type.Name, s_overrideKeys), at));
+    }
+
+    // A pose override moves an object of the prefab for this instance only, like a placed object's own pose.
+    private PoseOverridePlan ReadPoseOverride(ObjectPlan instance, YamlMappingNode map, string? path)
+    {
+        CheckKeys(m_file, map, s_poseOverrideKeys, "on a pose override");
+        var target = ScopePlan.ResolveInside(instance, path, typeof(Transform), new SourceSpot(m_file, map.Line(), "pose"));
+        Vector3? position = map.Children.TryGetValue("position", out var p) ? Constant<Vector3>(p, "position") : null;
+        Quaternion? rotation = map.Children.TryGetValue("rotation", out var r) ? Constant<Quaternion>(r, "rotation") : null;
+        Vector3? scale = map.Children.TryGetValue("scale", out var k) ? Constant<Vector3>(k, "scale") : null;
+        return new PoseOverridePlan(target, position, rotation, scale);
     }
 
     /// <summary>The <c>enabled:</c> flag of a component entry, or null when it is not written; only behaviours have one.</summary>

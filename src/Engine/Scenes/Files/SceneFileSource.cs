@@ -37,6 +37,8 @@ namespace Ilvy.Engine.Scenes.Files;
 ///       - object: Bulb              # path below the instance's root; left out = the root
 ///         component: Lamp
 ///         Intensity: 2
+///       - object: Bulb              # a pose override: moves an object of the prefab in this copy only
+///         position: [0, 2, 0]       # position, rotation, scale; each left out keeps the prefab's
 /// </code>
 /// Values: numbers, true/false, text, enum names (flags as "A, B"), vectors [x, y(, z(, w))], colours
 /// "#rrggbb(aa)" or [r, g, b(, a)], lists, nested records as mappings of their fields. References to objects

@@ -36,6 +36,11 @@ internal static class ScopeBuilder
                 if (o.Enabled is { } enabled) ((Behaviour)target).SetEnabledQuietly(enabled);
                 FieldAssignment.ApplyAll(o.Fields, target, built);
             }
+            foreach (var pose in plan.PoseOverrides)
+            {
+                var transform = instances[plan.Index]!.Find(pose.Target).Transform;
+                transform.SetLocalPose(pose.Position ?? transform.LocalPosition, pose.Rotation ?? transform.LocalRotation, pose.Scale ?? transform.LocalScale);
+            }
         }
         return built;
     }
