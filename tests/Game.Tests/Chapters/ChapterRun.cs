@@ -12,9 +12,9 @@ namespace Ilvy.Game.Tests.Chapters;
 /// <summary>A headless run of a chapter scene from the content folder, driven by pointer input at objects' screen positions.</summary>
 internal sealed class ChapterRun
 {
-    public ChapterRun(string scene, string dataDirectory)
+    public ChapterRun(string scene, string dataDirectory, int width = 1280, int height = 720)
     {
-        Host = new HeadlessHost(dataDirectory: dataDirectory);
+        Host = new HeadlessHost(width, height, dataDirectory: dataDirectory);
         Interface = GameContent.Install(Host.Runtime, GameContent.FindContentRoot());
         Assert.True(Host.Runtime.Scenes.LoadScene(scene));
         Host.StepFrame();
