@@ -65,6 +65,7 @@ public sealed class ScenePointerHandler : Behaviour, IScenePointerReceiver
     private int m_pointerId;
     private Interactable? m_interactable;
     private float m_startMaxHorizontal;
+    // Why kept: the authored yaw limit is read on the first enable only, as later enables see the widened one.
     private bool m_startMaxHorizontalKnown;
     private NavigationManager? m_subscribedNavigation;
     private UI_Cinematic? m_subscribedCinematic;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Ilvy.Engine.Core;
 using Ilvy.Engine.Mathematics;
 using Ilvy.Engine.Rendering;
@@ -101,7 +102,7 @@ public sealed class DepthOfFieldController : Behaviour
 
     // Depth along the view direction, the distance the lens focuses at.
     private static float DepthOf(Camera camera, EngineTransform target)
-        => System.Numerics.Vector3.Dot(target.Position - camera.Transform.Position, camera.Transform.Forward);
+        => Vector3.Dot(target.Position - camera.Transform.Position, camera.Transform.Forward);
 
     private Camera? Viewer()
     {
