@@ -82,12 +82,21 @@ public sealed class GenericSounds : Behaviour
         m_hasPlayed = true;
     }
 
-    /// <summary>Stops the oldest voice (a one-clip sound stops at once); ends the sequence when none sounds.</summary>
+    /// <summary>
+    /// Ends the sequence, looping or not, and stops its oldest voice and every looping one; other voices may
+    /// sound to their end and are cleared then.
+    /// </summary>
     public void StopSequence()
     {
         if (!m_sequenceIsActive) return;
-        if (m_activeSources.Count > 0) StopFromList(m_activeSources[0]);
-        else m_sequenceIsActive = false;
+        // Ended first: a loop left running would start its next clip on the very next frame, so a stop would
+        // only skip a clip and repeated stops would pile up voices.
+        m_sequenceIsActive = false;
+        for (var i = m_activeSources.Count - 1; i >= 0; i--)
+        {
+            var voice = m_activeSources[i];
+            if (i == 0 || voice.Source == null || voice.Source.Loop) StopFromList(voice);
+        }
     }
 
     /// <summary>Appends <paramref name="clip"/> unless the list holds it already.</summary>

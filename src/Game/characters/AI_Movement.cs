@@ -75,6 +75,7 @@ public sealed class AI_Movement : Behaviour
     private float m_timeUntilCanFollow = 4f;
     private MovementBehavior m_currentMovementBehavior;
     private bool m_behaviorSet;
+    private bool m_heldByZoom;
 
     /// <summary>Last speed given to the agent.</summary>
     public float CurrentSpeed { get; private set; }
@@ -218,9 +219,12 @@ public sealed class AI_Movement : Behaviour
     /// <summary>False while the camera sits in a zoom spot of a zoomable scene.</summary>
     public bool CanPlayerControllerMove()
     {
-        if (ContentFrameManager.Instance == null || NavigationManager.Instance?.IsZoomed != true) return true;
-        Runtime!.Log.Info(Name + " can't move because zoom");
-        return false;
+        var canMove = ContentFrameManager.Instance == null || NavigationManager.Instance?.IsZoomed != true;
+        // Why remembered: this is asked every frame, and the log should say when the zoom starts holding the
+        // character, not repeat it for every frame of the zoom.
+        if (!canMove && !m_heldByZoom) Runtime!.Log.Info(Name + " can't move because zoom");
+        m_heldByZoom = !canMove;
+        return canMove;
     }
 
     /// <summary>Walks to a random mesh point within <see cref="WanderRadius"/>.</summary>

@@ -45,6 +45,8 @@ public sealed class AI_PlayerController : SignalSourceBase
     // Set while this character is faded out because it follows the controlled one into a zoom spot, so the
     // fade is undone on leaving without touching a fade that a scene event asked for.
     private bool m_dissolvedAsFollower;
+    // Why kept: a fade stopped by switching the character off must be finished by hand, and only a running one.
+    private bool m_fading;
     private AI_Dialogue? m_aIDialogue;
 
     /// <summary>The controlled character, or null before anyone took control (or once it was destroyed).</summary>
@@ -134,13 +136,17 @@ public sealed class AI_PlayerController : SignalSourceBase
         if (agent != null) agent!.Enabled = true;
     }
 
-    /// <summary>Fades the character out (true) or back in (false), over 25 frames.</summary>
+    /// <summary>
+    /// Fades the character out (true) or back in (false), over 25 frames. An inactive character cannot run the
+    /// fade, so it takes the end state at once; being switched off mid-fade does the same.
+    /// </summary>
     public void SetPlayerDissolveState(bool dissolve)
     {
         if (dissolve == m_isDissolved) return;
         m_isDissolved = dissolve;
         StopAllCoroutines();
         if (GameObject.ActiveInHierarchy) StartCoroutine(dissolve ? Dissolve() : Reappear());
+        else FinishDissolve();
     }
 
     /// <summary>Switches the character's colliders on or off.</summary>
@@ -185,6 +191,8 @@ public sealed class AI_PlayerController : SignalSourceBase
     protected override void OnDisable()
     {
         UI_PlayerControl.Instance?.RemoveController(this);
+        // Switching off stops a running fade; its end state is applied now so it cannot stay half done.
+        if (m_fading) FinishDissolve();
         base.OnDisable();
     }
 
@@ -252,8 +260,22 @@ public sealed class AI_PlayerController : SignalSourceBase
         }
     }
 
+    // Puts colliders and renderers in the end state of the current dissolve state, without fading.
+    private void FinishDissolve()
+    {
+        m_fading = false;
+        SetPlayerColliderState(!m_isDissolved);
+        foreach (var renderer in m_playerRenderers)
+        {
+            if (renderer == null) continue;
+            CharacterLook.SetDissolve(renderer, m_isDissolved ? 1f : 0f);
+            renderer.Enabled = !m_isDissolved;
+        }
+    }
+
     private IEnumerator Dissolve()
     {
+        m_fading = true;
         SetPlayerColliderState(false);
         var v = 0.04f;
         while (true)
@@ -264,10 +286,12 @@ public sealed class AI_PlayerController : SignalSourceBase
             yield return null;
         }
         foreach (var renderer in m_playerRenderers) renderer.Enabled = false;
+        m_fading = false;
     }
 
     private IEnumerator Reappear()
     {
+        m_fading = true;
         SetPlayerColliderState(true);
         foreach (var renderer in m_playerRenderers) renderer.Enabled = true;
         var v = 1f;
@@ -277,5 +301,6 @@ public sealed class AI_PlayerController : SignalSourceBase
             foreach (var renderer in m_playerRenderers) CharacterLook.SetDissolve(renderer, Math.Max(0f, v));
             yield return null;
         }
+        m_fading = false;
     }
 }

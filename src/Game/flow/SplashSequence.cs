@@ -1,4 +1,5 @@
 using Ilvy.Engine.Core;
+using Ilvy.Engine.Mathematics;
 using Ilvy.Engine.Rendering;
 
 namespace Ilvy.Game.Flow;
@@ -27,7 +28,8 @@ public sealed class SplashSequence : Behaviour
     /// <summary>The picture's opacity at <paramref name="elapsed"/> seconds: rising, holding at 1, falling to 0 at the end.</summary>
     public float OpacityAt(float elapsed)
     {
-        var fade = Math.Clamp(FadeSeconds, 0f, Duration / 2f);
+        // A negative authored duration inverts the limits; Mathf.Clamp settles on the upper one instead of throwing.
+        var fade = Mathf.Clamp(FadeSeconds, 0f, Duration / 2f);
         if (fade <= 0f) return elapsed < Duration ? 1f : 0f;
         return Math.Clamp(Math.Min(elapsed / fade, (Duration - elapsed) / fade), 0f, 1f);
     }

@@ -76,7 +76,8 @@ public sealed class OrbitHelper
         var delta = pointer.Position - pointer.PressPosition;
         var yaw = m_startAngles.X + delta.X * settings.m_RateH;
         var pitch = m_startAngles.Y - delta.Y * settings.m_RateV;
-        m_angles = new Vector2(Math.Clamp(yaw, -settings.m_MaxH, settings.m_MaxH), Math.Clamp(pitch, settings.m_MinV, settings.m_MaxV));
+        // Authored limits may come inverted (min above max); Mathf.Clamp then settles on one of them instead of throwing.
+        m_angles = new Vector2(Mathf.Clamp(yaw, -settings.m_MaxH, settings.m_MaxH), Mathf.Clamp(pitch, settings.m_MinV, settings.m_MaxV));
     }
 
     /// <summary>Places <paramref name="camera"/> for this frame; <paramref name="snap"/> skips the easing.</summary>
@@ -88,8 +89,9 @@ public sealed class OrbitHelper
         if (settings.ContentFrame is { } frame && frame != null && settings.CameraLookObject is { } look && look != null)
         {
             // The height offset is part of the target: added after the easing it would pile up every frame and
-            // push the camera away from the frame by offset / easing factor.
-            var target = frame.TransformPoint(offset * settings.m_Dist) + frame.TransformVector(new Vector3(0f, settings.m_HeightOffset, 0f));
+            // push the camera away from the frame by offset / easing factor. It follows the frame's up axis but
+            // not its scale, so an authored offset means the same world distance in every room and zoom spot.
+            var target = frame.TransformPoint(offset * settings.m_Dist) + frame.TransformDirection(new Vector3(0f, settings.m_HeightOffset, 0f));
             var position = snap ? target : Vectors.Lerp(cameraTransform.Position, target, deltaTime * settings.CameraMoveSpeed);
             var toLook = look.Position - position;
             var lookRotation = toLook.LengthSquared() > 1e-10f ? Rotations.LookRotation(toLook, Vectors.Up) : cameraTransform.Rotation;

@@ -65,6 +65,8 @@ public sealed class ScenePointerHandler : Behaviour, IScenePointerReceiver
     private int m_pointerId;
     private Interactable? m_interactable;
     private float m_startMaxHorizontal;
+    // Why kept: the authored yaw limit is read on the first enable only, as later enables see the widened one.
+    private bool m_startMaxHorizontalKnown;
     private NavigationManager? m_subscribedNavigation;
     private UI_Cinematic? m_subscribedCinematic;
 
@@ -243,7 +245,12 @@ public sealed class ScenePointerHandler : Behaviour, IScenePointerReceiver
     private void ApplyScreenShape()
     {
         var aspect = Runtime!.Screen.Aspect;
-        m_startMaxHorizontal = m_orbitParams.m_MaxH;
+        // The scene's limit is read once: the widened value written below must not become the base of the next enable.
+        if (!m_startMaxHorizontalKnown)
+        {
+            m_startMaxHorizontal = m_orbitParams.m_MaxH;
+            m_startMaxHorizontalKnown = true;
+        }
         var narrowBy = aspect > WideAspect ? 0f : WideAspect - aspect;
         m_orbitParams.m_MaxH = m_startMaxHorizontal + narrowBy * AspectRationMultiplier;
         m_orbitParams.m_AspectRatioDist = narrowBy * 1.3f;

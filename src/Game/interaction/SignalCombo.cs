@@ -105,7 +105,11 @@ public sealed class SignalCombo : SignalSourceBase
     protected override void Start()
     {
         base.Start();
-        if (DestroyIfAssetIsSolved && PuzzleAssetReference is { Solved: true }) Destroy(this);
+        if (!DestroyIfAssetIsSolved || PuzzleAssetReference is not { Solved: true }) return;
+        // The removal waits for the end of the frame; switched off now, the combo cannot refresh (and report a
+        // value change) in the frame it leaves.
+        Enabled = false;
+        Destroy(this);
     }
 
     /// <inheritdoc />

@@ -2,8 +2,10 @@ using Ilvy.Engine.Events;
 using Ilvy.Engine.Physics;
 using Ilvy.Engine.Rendering;
 using Ilvy.Game.Characters;
+using Ilvy.Game.Content;
 using Ilvy.Game.Flow;
 using Ilvy.Game.Interaction;
+using Ilvy.Game.Progress;
 
 namespace Ilvy.Game.Navigation;
 
@@ -25,8 +27,8 @@ public sealed class Portal : Interactable
     /// <summary>Using the portal finishes the chapter.</summary>
     public bool FinishPortal;
 
-    /// <summary>Name of the chapter this portal finishes.</summary>
-    public string LevelToFinish = "";
+    /// <summary>The chapter this portal finishes.</summary>
+    public Level? LevelToFinish;
 
     /// <summary>Finish the chapter through the survey variant of the finish screen.</summary>
     public bool SurveyPortal;
@@ -78,8 +80,12 @@ public sealed class Portal : Interactable
         }
     }
 
-    /// <summary>Finishes the game.</summary>
-    public void DoGameFinish() => UIFinish.Instance?.GameFinish();
+    /// <summary>Finishes the game: the chapter counts for the achievements, then the credits show.</summary>
+    public void DoGameFinish()
+    {
+        AchievementManager.For(Runtime!).LevelFinished(LevelToFinish);
+        UIFinish.Instance?.GameFinish();
+    }
 
     /// <summary>Finishes the chapter, saving it as completed.</summary>
     public void DoLevelFinish()

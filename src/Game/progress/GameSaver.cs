@@ -20,7 +20,8 @@ namespace Ilvy.Game.Progress;
 /// </remarks>
 public sealed class GameSaver : Behaviour
 {
-    private const string AudioVolumeKey = "AudioVolume";
+    /// <summary>Store key of the master volume, 0 to 1, applied when the store starts.</summary>
+    public const string AudioVolumeKey = "AudioVolume";
 
     private readonly string m_savedStartroomKey = "SavedStartRoom";
     private readonly string m_hasDisplayedRateUIKey = "RateUIHasBeenDisplayed";

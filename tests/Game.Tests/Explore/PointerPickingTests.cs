@@ -3,7 +3,7 @@ using Ilvy.Engine.Physics;
 
 namespace Ilvy.Game.Tests.Explore;
 
-/// <summary>The weighted disc of sphere casts: near misses, majority, ties, occlusion and bad grid sizes.</summary>
+/// <summary>The weighted disc of sphere casts: near misses, majority, true ties, occlusion and bad grid sizes.</summary>
 public sealed class PointerPickingTests
 {
     [Fact]
@@ -23,8 +23,7 @@ public sealed class PointerPickingTests
     // horizontal offset of the press from the seam between two equal boxes, in disc diameters; expected winner
     [InlineData(-0.2f, "Left")]
     [InlineData(0.2f, "Right")]
-    [InlineData(0f, "Left")]
-    public void Between_two_objects_the_one_covering_more_of_the_disc_wins_and_a_tie_goes_to_the_first_sampled(float offset, string winner)
+    public void Between_two_objects_the_one_covering_more_of_the_disc_wins(float offset, string winner)
     {
         var world = new ExploreWorld();
         world.AddTarget<CountingTarget>(world.RoomA, "Left", new Vector3(-0.5f, 1, 0), new Vector3(1, 1, 0.2f));
@@ -34,6 +33,34 @@ public sealed class PointerPickingTests
         var diameter = world.Pointer.MMtoPX(world.Pointer.TapDiameterMM);
         var hit = world.Pointer.GetPointedInteractableHit(seam + new Vector2(offset * diameter, 0f));
         Assert.Equal(winner, hit?.Collider.Name);
+    }
+
+    [Theory]
+    // Two thin bars, each met by exactly one line of the 5 x 5 grid, mirror images about the press point, so
+    // their score sums are equal to the last bit. Rows go up the screen, each row from left to right: the bar
+    // sampled first wins.
+    [InlineData(true, "Left")]
+    [InlineData(false, "Low")]
+    public void Two_objects_with_equal_sums_go_to_the_one_sampled_first(bool upright, string winner)
+    {
+        var world = new ExploreWorld();
+        world.Start();
+        var press = world.ScreenOf(new Vector3(0, 1, 0));
+        var quarter = world.Pointer.MMtoPX(world.Pointer.TapDiameterMM) / 4f;
+        var step = upright ? new Vector2(quarter, 0f) : new Vector2(0f, quarter);
+        var size = upright ? new Vector3(0.04f, 2f, 0.2f) : new Vector3(2f, 0.04f, 0.2f);
+        world.AddTarget<CountingTarget>(world.RoomA, upright ? "Left" : "Low", OnPlane(world, press - step), size);
+        world.AddTarget<CountingTarget>(world.RoomA, upright ? "Right" : "High", OnPlane(world, press + step), size);
+        world.Host.StepFrame();
+
+        Assert.Equal(winner, world.Pointer.GetPointedInteractableHit(press)?.Collider.Name);
+    }
+
+    // The point at z = 0 seen at <paramref name="screen"/>.
+    private static Vector3 OnPlane(ExploreWorld world, Vector2 screen)
+    {
+        var ray = world.Camera.ScreenPointToRay(screen);
+        return ray.Origin + ray.Direction * (-ray.Origin.Z / ray.Direction.Z);
     }
 
     [Fact]

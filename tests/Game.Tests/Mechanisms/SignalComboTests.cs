@@ -112,6 +112,22 @@ public sealed class SignalComboTests
         Assert.Equal(0, rig.SolvedSounds);
     }
 
+    [Theory]
+    // whether the combo's room is the active one at the start
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_saved_puzzle_that_removes_its_combo_fires_no_event_on_the_way_out(bool inInactiveRoom)
+    {
+        var rig = new ComboRig(inRoomB: inInactiveRoom, configure: c =>
+        {
+            c.PuzzleAssetReference!.Solved = true;
+            c.DestroyIfAssetIsSolved = true;
+        });
+        Assert.True(rig.Combo == null);
+        Assert.Equal(0, rig.TrueEvents);
+        Assert.Equal(0, rig.FalseEvents);
+    }
+
     [Fact]
     public void A_source_without_a_signal_is_reported_and_keeps_the_combo_unsolved()
     {
