@@ -29,7 +29,7 @@ public sealed class EngineRuntime
     private readonly List<IPhysicsStep> m_physics = new();
     private readonly List<IInputDispatch> m_inputDispatch = new();
     private readonly List<IAnimationStep> m_animation = new();
-    private readonly Dictionary<Type, object> m_services = new();
+    private readonly Dictionary<Type, IRuntimeSystem> m_systems = new();
     private readonly Dictionary<Type, object> m_slots = new();
 
     // The runtime whose static Instance slots this thread sees: the one ticking, else the last one made or
@@ -106,54 +106,33 @@ public sealed class EngineRuntime
     internal RoutineScheduler Routines { get; }
     internal Destroyer Destroyer { get; }
 
-    /// <summary>Registers a subsystem at every frame point whose interface it implements.</summary>
+    /// <summary>
+    /// The runtime's one <typeparamref name="T"/>, made on first use and then registered at every frame point it
+    /// implements. This is how engine and game parts find each other per game without any global state; once
+    /// made, a lookup allocates nothing, so per-frame callers may use it.
+    /// </summary>
+    public T GetSystem<T>() where T : class, IRuntimeSystem<T>
+    {
+        if (m_systems.TryGetValue(typeof(T), out var existing)) return (T)existing;
+        var created = T.Create(this);
+        AddSystem(created);
+        return created;
+    }
+
+    /// <summary>The runtime's <typeparamref name="T"/> if it was made or added, else null (nothing is made).</summary>
+    public T? FindSystem<T>() where T : class, IRuntimeSystem => m_systems.TryGetValue(typeof(T), out var found) ? (T)found : null;
+
+    /// <summary>
+    /// Adds a system made by its owner (one that needs more than the runtime to be made, such as the interface
+    /// with its fonts) as the runtime's one of its type, registered at every frame point it implements.
+    /// </summary>
     public void AddSystem(IRuntimeSystem system)
     {
+        if (!m_systems.TryAdd(system.GetType(), system))
+            throw new InvalidOperationException($"The runtime has a {system.GetType().Name} already.");
         if (system is IPhysicsStep p) m_physics.Add(p);
         if (system is IInputDispatch i) m_inputDispatch.Add(i);
         if (system is IAnimationStep a) m_animation.Add(a);
-    }
-
-    /// <summary>Unregisters a subsystem.</summary>
-    public void RemoveSystem(IRuntimeSystem system)
-    {
-        if (system is IPhysicsStep p) m_physics.Remove(p);
-        if (system is IInputDispatch i) m_inputDispatch.Remove(i);
-        if (system is IAnimationStep a) m_animation.Remove(a);
-    }
-
-    /// <summary>The first registered subsystem of type <typeparamref name="T"/>, or null. Allocates nothing, so per-frame callers may use it.</summary>
-    public T? GetSystem<T>() where T : class, IRuntimeSystem
-        => FirstOf<T, IPhysicsStep>(m_physics) ?? FirstOf<T, IInputDispatch>(m_inputDispatch) ?? FirstOf<T, IAnimationStep>(m_animation);
-
-    private static T? FirstOf<T, TList>(List<TList> systems) where T : class
-    {
-        foreach (var system in systems)
-            if (system is T found) return found;
-        return null;
-    }
-
-    /// <summary>
-    /// The runtime's one instance of <typeparamref name="T"/> (a shared library, a subsystem), made on first use.
-    /// A subsystem is also registered at its frame points. This is how engine parts find each other per game
-    /// without any global state.
-    /// </summary>
-    public T GetOrCreate<T>() where T : class, new() => GetOrCreate(static () => new T());
-
-    /// <summary>Like <see cref="GetOrCreate{T}()"/>, for parts that need arguments: <paramref name="create"/> makes the one instance.</summary>
-    public T GetOrCreate<T>(Func<T> create) where T : class => GetOrCreate(create, static make => make());
-
-    /// <summary>
-    /// Like <see cref="GetOrCreate{T}(Func{T})"/>, with the maker's argument passed in: a static maker captures
-    /// nothing, so the lookups that find the instance (nearly all of them, many per frame) allocate nothing.
-    /// </summary>
-    public T GetOrCreate<T, TArg>(TArg argument, Func<TArg, T> create) where T : class
-    {
-        if (m_services.TryGetValue(typeof(T), out var existing)) return (T)existing;
-        var created = create(argument);
-        m_services[typeof(T)] = created;
-        if (created is IRuntimeSystem system) AddSystem(system);
-        return created;
     }
 
     /// <summary>Runs one frame that took <paramref name="realDeltaSeconds"/> of real time. Call on the main thread.</summary>

@@ -22,7 +22,8 @@ public class InterfaceLayoutBenchmarks
     public void Setup()
     {
         m_host = new HeadlessHost(1920, 1080);
-        m_interface = InterfaceSystem.Install(m_host.Runtime, ContentFonts.Load(FindFontFolder()));
+        m_interface = new InterfaceSystem(m_host.Runtime, ContentFonts.Load(FindFontFolder()));
+        m_host.Runtime.AddSystem(m_interface);
         var scene = m_host.Runtime.Scenes.CreateScene("Bench");
         var root = new GameObject("Canvas");
         root.AddComponent<RectTransform>();

@@ -32,7 +32,7 @@ public class PickingBenchmark
             }
         }
         host.StepFixed();
-        m_physics = PhysicsSystem.For(host.Runtime);
+        m_physics = host.Runtime.GetSystem<PhysicsSystem>();
         var forward = Vector3.Normalize(new Vector3(0.2f, -0.1f, 1f));
         for (var i = 0; i < 5; i++)
             for (var j = 0; j < 5; j++)

@@ -40,7 +40,7 @@ public class StepBenchmark
             joint.Anchor = new Vector3(0f, 0.4f, 0f);
         }
         host.StepFixed(50);
-        m_physics = PhysicsSystem.For(host.Runtime);
+        m_physics = host.Runtime.GetSystem<PhysicsSystem>();
     }
 
     [Benchmark(Description = "one step, 100 dynamic bodies, 20 joints")]

@@ -63,7 +63,7 @@ internal sealed class DesktopHost
         {
             using var audio = new AudioDevice(m_log);
             using var audioOutput = audio.IsReady ? new RaylibAudioOutput() : null;
-            AudioSystem.Of(m_runtime).Output = audioOutput;
+            m_runtime.GetSystem<AudioSystem>().Output = audioOutput;
             using var renderer = new SceneRenderer(m_log, m_overlay, m_errorScreen, m_debugShapes);
             using var input = new RaylibInput(m_runtime.Input, m_log);
             RunFrames(renderer, input, replay);
@@ -157,7 +157,7 @@ internal sealed class DesktopHost
     /// <summary>Paces the window by the game's frame-rate request whenever it changes (0: as fast as vsync allows).</summary>
     private void ApplyFrameRate(ref int? pacedAt)
     {
-        var wanted = FrameRate.For(m_runtime).Target;
+        var wanted = m_runtime.GetSystem<FrameRate>().Target;
         if (wanted == pacedAt) return;
         Raylib.SetTargetFPS(wanted ?? 0);
         pacedAt = wanted;

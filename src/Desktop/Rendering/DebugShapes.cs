@@ -40,7 +40,7 @@ internal sealed class DebugShapes
     private void DrawColliders(EngineRuntime runtime)
     {
         m_outlines.Clear();
-        PhysicsSystem.For(runtime).CollectColliderOutlines(m_outlines);
+        runtime.GetSystem<PhysicsSystem>().CollectColliderOutlines(m_outlines);
         foreach (var segment in m_outlines) Line(segment.Start, segment.End, segment.IsTrigger ? s_trigger : s_collider);
     }
 

@@ -152,7 +152,7 @@ internal sealed unsafe class SceneRenderer : IFramePresenter, IDisposable
         DrawSprites(runtime);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
-        if (runtime.GetSystem<InterfaceSystem>() is { } ui) m_texts.Draw(m_queue, ui.Fonts);
+        if (runtime.FindSystem<InterfaceSystem>() is { } ui) m_texts.Draw(m_queue, ui.Fonts);
         m_lines.Draw(m_queue, eye);
         m_particles.Draw(runtime, view, DefaultTexture);
         if (onScreen) DebugShapes.Draw(runtime);
@@ -179,7 +179,7 @@ internal sealed unsafe class SceneRenderer : IFramePresenter, IDisposable
     /// <summary>Renders the shadow map when the quality level, the light and the GPU allow it.</summary>
     private bool RenderShadows(EngineRuntime runtime, System.Numerics.Vector3 eye, System.Numerics.Vector3 forward)
     {
-        var quality = QualitySettings.Of(runtime);
+        var quality = runtime.GetSystem<QualitySettings>();
         if (!quality.Shadows || m_queue.MainLight is not { Shadows: true } sun || !m_shader.IsLit) return false;
         m_shader.SetDepthOnly(true);
         var made = m_shadowMap.Render(m_queue, sun, eye, forward, ShadowMap.SizeOf(quality.ShadowResolution), m_drawCaster);
@@ -190,7 +190,7 @@ internal sealed unsafe class SceneRenderer : IFramePresenter, IDisposable
     private void DrawSprites(EngineRuntime runtime)
     {
         if (m_queue.Sprites.Count == 0) return;
-        var quad = runtime.GetOrCreate<PrimitiveLibrary>().Get(PrimitiveType.Quad);
+        var quad = runtime.GetSystem<PrimitiveLibrary>().Get(PrimitiveType.Quad);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         foreach (var sprite in m_queue.Sprites)

@@ -7,7 +7,7 @@ namespace Ilvy.Engine.Animation;
 /// Steps every enabled animator once a frame, after routines and before LateUpdate, and holds the property
 /// binders clips are bound with (transforms and active flags built in; other subsystems add theirs).
 /// </summary>
-public sealed class AnimationSystem : IAnimationStep
+public sealed class AnimationSystem : IAnimationStep, IRuntimeSystem<AnimationSystem>
 {
     private readonly ComponentRoster<Animator> m_animators = new();
 
@@ -24,8 +24,8 @@ public sealed class AnimationSystem : IAnimationStep
     /// <summary>The binders tried in order for each curve's property path.</summary>
     public List<IAnimationPropertyBinder> Binders { get; } = new();
 
-    /// <summary>The runtime's animation system, registered on first use.</summary>
-    public static AnimationSystem Of(EngineRuntime runtime) => runtime.GetOrCreate<AnimationSystem>();
+    /// <summary>Made by <see cref="EngineRuntime.GetSystem{T}"/> on first use.</summary>
+    public static AnimationSystem Create(EngineRuntime runtime) => new();
 
     internal void Register(Animator animator) => m_animators.Add(animator);
 

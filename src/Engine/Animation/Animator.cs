@@ -112,7 +112,7 @@ public sealed class Animator : Behaviour
         EnsureBound();
         if (Runtime is { } runtime)
         {
-            m_system = AnimationSystem.Of(runtime);
+            m_system = runtime.GetSystem<AnimationSystem>();
             m_system.Register(this);
         }
     }
@@ -158,7 +158,7 @@ public sealed class Animator : Behaviour
 
     private void BindClips(AnimatorController controller)
     {
-        var binders = m_system?.Binders ?? (Runtime is { } r ? AnimationSystem.Of(r).Binders : new AnimationSystem().Binders);
+        var binders = m_system?.Binders ?? (Runtime is { } r ? r.GetSystem<AnimationSystem>().Binders : new AnimationSystem().Binders);
         foreach (var clip in controller.CollectClips())
         {
             var channels = new int[clip.Curves.Count];

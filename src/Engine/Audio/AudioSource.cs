@@ -127,7 +127,7 @@ public sealed class AudioSource : Behaviour
         Stop();
     }
 
-    private AudioSystem? System => m_system ??= Runtime is { } r ? AudioSystem.Of(r) : null;
+    private AudioSystem? System => m_system ??= Runtime is { } r ? r.GetSystem<AudioSystem>() : null;
 
     private void SetPaused(bool paused)
     {

@@ -7,7 +7,7 @@ namespace Ilvy.Engine.Audio;
 /// The voice model of one runtime: every playing voice with its time, gain and pitch, advanced each frame in real
 /// time (time scale does not slow sound), plus the listener's master volume and pause.
 /// </summary>
-public sealed class AudioSystem : IAnimationStep
+public sealed class AudioSystem : IAnimationStep, IRuntimeSystem<AudioSystem>
 {
     private readonly EngineRuntime m_runtime;
     private readonly List<AudioVoice> m_voices = new();
@@ -17,8 +17,8 @@ public sealed class AudioSystem : IAnimationStep
     /// <summary>Makes the model for <paramref name="runtime"/>.</summary>
     public AudioSystem(EngineRuntime runtime) => m_runtime = runtime;
 
-    /// <summary>The runtime's audio, registered on first use.</summary>
-    public static AudioSystem Of(EngineRuntime runtime) => runtime.GetOrCreate(runtime, static r => new AudioSystem(r));
+    /// <summary>Made by <see cref="EngineRuntime.GetSystem{T}"/> on first use.</summary>
+    public static AudioSystem Create(EngineRuntime runtime) => new(runtime);
 
     /// <summary>The listener's master volume, 0 to 1.</summary>
     public float MasterVolume

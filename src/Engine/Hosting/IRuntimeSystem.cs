@@ -1,7 +1,18 @@
 namespace Ilvy.Engine.Hosting;
 
-/// <summary>An engine subsystem (physics, the interface's event system, animation) that the runtime calls at a fixed point of each frame.</summary>
+/// <summary>
+/// A part of one runtime that exists once per game (physics, audio, the interface's event system, the analytics
+/// service). The runtime keeps one of each type; those that also implement a frame-point interface below are
+/// called at that point of every frame.
+/// </summary>
 public interface IRuntimeSystem;
+
+/// <summary>A runtime system that makes itself for a runtime, so <see cref="EngineRuntime.GetSystem{T}"/> can make it on first use.</summary>
+public interface IRuntimeSystem<TSelf> : IRuntimeSystem where TSelf : class, IRuntimeSystem<TSelf>
+{
+    /// <summary>Makes the one instance of <paramref name="runtime"/>; called once, by <see cref="EngineRuntime.GetSystem{T}"/>.</summary>
+    static abstract TSelf Create(EngineRuntime runtime);
+}
 
 /// <summary>Stepped once per fixed step, after every FixedUpdate; raises trigger and contact callbacks itself.</summary>
 public interface IPhysicsStep : IRuntimeSystem

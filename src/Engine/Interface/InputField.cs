@@ -59,7 +59,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, IDeselectHand
         if (!IsActiveAndEnabled || !IsInteractable()) return;
         IsFocused = true;
         CaretPosition = m_text.Length;
-        Runtime?.GetSystem<InterfaceSystem>()?.SetSelected(GameObject);
+        Runtime?.FindSystem<InterfaceSystem>()?.SetSelected(GameObject);
     }
 
     /// <summary>Ends the edit and runs <see cref="OnEndEdit"/>.</summary>
@@ -95,7 +95,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, IDeselectHand
         if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Escape))
         {
             DeactivateInputField();
-            runtime.GetSystem<InterfaceSystem>()?.SetSelected(null);
+            runtime.FindSystem<InterfaceSystem>()?.SetSelected(null);
             return;
         }
         var before = m_text;

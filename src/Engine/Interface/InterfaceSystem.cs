@@ -18,7 +18,7 @@ public sealed class InterfaceSystem : IInputDispatch
     private readonly PointerDispatcher m_pointers;
     private GameObject? m_selected;
 
-    /// <summary>Makes the interface of <paramref name="runtime"/>, measuring text with <paramref name="fonts"/>. Call <see cref="Install"/> to register it.</summary>
+    /// <summary>Makes the interface of <paramref name="runtime"/>, measuring text with <paramref name="fonts"/>. Hand it to <see cref="EngineRuntime.AddSystem"/> to run it.</summary>
     public InterfaceSystem(EngineRuntime runtime, FontLibrary fonts)
     {
         m_runtime = runtime;
@@ -26,14 +26,6 @@ public sealed class InterfaceSystem : IInputDispatch
         Layout = new InterfaceLayout(runtime, fonts);
         Raycaster = new InterfaceRaycaster(Layout);
         m_pointers = new PointerDispatcher(this);
-    }
-
-    /// <summary>Makes the interface of <paramref name="runtime"/> and registers it with the runtime.</summary>
-    public static InterfaceSystem Install(EngineRuntime runtime, FontLibrary fonts)
-    {
-        var system = new InterfaceSystem(runtime, fonts);
-        runtime.AddSystem(system);
-        return system;
     }
 
     /// <summary>The fonts every label measures and draws with.</summary>

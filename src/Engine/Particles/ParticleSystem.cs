@@ -134,7 +134,7 @@ public sealed class ParticleSystem : Behaviour
         EnsureCapacity();
         if (Runtime is { } runtime)
         {
-            m_system = ParticleSystems.Of(runtime);
+            m_system = runtime.GetSystem<ParticleSystems>();
             m_system.Register(this);
         }
         if (PlayOnAwake) Play();

@@ -4,12 +4,12 @@ using Ilvy.Engine.Hosting;
 namespace Ilvy.Engine.Particles;
 
 /// <summary>Simulates every enabled particle system once a frame, after routines and before LateUpdate.</summary>
-public sealed class ParticleSystems : IAnimationStep
+public sealed class ParticleSystems : IAnimationStep, IRuntimeSystem<ParticleSystems>
 {
     private readonly ComponentRoster<ParticleSystem> m_systems = new();
 
-    /// <summary>The runtime's particle simulation, registered on first use.</summary>
-    public static ParticleSystems Of(EngineRuntime runtime) => runtime.GetOrCreate<ParticleSystems>();
+    /// <summary>Made by <see cref="EngineRuntime.GetSystem{T}"/> on first use.</summary>
+    public static ParticleSystems Create(EngineRuntime runtime) => new();
 
     internal void Register(ParticleSystem system) => m_systems.Add(system);
 

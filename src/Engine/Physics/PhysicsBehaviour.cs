@@ -15,7 +15,7 @@ public abstract class PhysicsBehaviour : Behaviour
     protected internal sealed override void OnEnable()
     {
         base.OnEnable();
-        if (Runtime is { } runtime) Join(PhysicsSystem.For(runtime));
+        if (Runtime is { } runtime) Join(runtime.GetSystem<PhysicsSystem>());
     }
 
     /// <inheritdoc />

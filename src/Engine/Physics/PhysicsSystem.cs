@@ -7,9 +7,9 @@ namespace Ilvy.Engine.Physics;
 /// <summary>
 /// The physics of one runtime: a Jitter world per loaded scene, stepped at the fixed step (single-threaded, so
 /// runs repeat exactly), and the queries, which look through every scene's world. Made on first use by
-/// <see cref="For"/>; colliders, bodies and joints join it by themselves when they are enabled.
+/// <see cref="EngineRuntime.GetSystem{T}"/>; colliders, bodies and joints join it by themselves when they are enabled.
 /// </summary>
-public sealed class PhysicsSystem : IPhysicsStep
+public sealed class PhysicsSystem : IPhysicsStep, IRuntimeSystem<PhysicsSystem>
 {
     /// <summary>Every layer but "Ignore Raycast": the mask queries use unless told otherwise.</summary>
     public const int DefaultRaycastLayers = ~(1 << LayerSettings.IgnoreRaycastLayer);
@@ -29,8 +29,8 @@ public sealed class PhysicsSystem : IPhysicsStep
         runtime.Scenes.SceneUnloaded += OnSceneUnloaded;
     }
 
-    /// <summary>The physics of <paramref name="runtime"/>, made and registered on first use.</summary>
-    public static PhysicsSystem For(EngineRuntime runtime) => runtime.GetOrCreate(runtime, static r => new PhysicsSystem(r));
+    /// <summary>Made by <see cref="EngineRuntime.GetSystem{T}"/> on first use.</summary>
+    public static PhysicsSystem Create(EngineRuntime runtime) => new(runtime);
 
     /// <summary>The runtime this physics belongs to.</summary>
     public EngineRuntime Runtime { get; }

@@ -8,7 +8,7 @@ namespace Ilvy.Engine.Quality;
 /// textures loaded from then on. Applied at the next start: anti-aliasing (the window's multisampling is fixed
 /// when it opens) and the texture limit (textures are loaded once).
 /// </summary>
-public sealed class QualitySettings : IRuntimeSystem
+public sealed class QualitySettings : IRuntimeSystem<QualitySettings>
 {
     private int m_level;
 
@@ -23,8 +23,8 @@ public sealed class QualitySettings : IRuntimeSystem
         SetQualityLevel(2);
     }
 
-    /// <summary>The runtime's settings, registered on first use.</summary>
-    public static QualitySettings Of(EngineRuntime runtime) => runtime.GetOrCreate<QualitySettings>();
+    /// <summary>Made by <see cref="EngineRuntime.GetSystem{T}"/> on first use.</summary>
+    public static QualitySettings Create(EngineRuntime runtime) => new();
 
     /// <summary>The levels, lowest first.</summary>
     public List<QualityLevel> Levels { get; } = new();

@@ -12,5 +12,5 @@ public sealed class MeshFilter : Component
     public PrimitiveType? Primitive;
 
     /// <summary>The mesh to draw: <see cref="Mesh"/>, else the runtime's shared <see cref="Primitive"/>, else null.</summary>
-    public Mesh? SharedMesh => Mesh ?? (Primitive is { } kind ? Runtime?.GetOrCreate<PrimitiveLibrary>().Get(kind) : null);
+    public Mesh? SharedMesh => Mesh ?? (Primitive is { } kind ? Runtime?.GetSystem<PrimitiveLibrary>().Get(kind) : null);
 }

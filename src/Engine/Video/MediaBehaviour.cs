@@ -27,7 +27,7 @@ public abstract class MediaBehaviour : Behaviour, IMediaPlayback
         base.OnEnable();
         if (Runtime is { } runtime)
         {
-            m_playback = MediaPlayback.Of(runtime);
+            m_playback = runtime.GetSystem<MediaPlayback>();
             m_playback.Register(this);
         }
         if (PlayOnAwake) Play();

@@ -4,12 +4,12 @@ using Ilvy.Engine.Hosting;
 namespace Ilvy.Engine.Video;
 
 /// <summary>Advances every enabled video player and timeline director once a frame, after routines and before LateUpdate.</summary>
-public sealed class MediaPlayback : IAnimationStep
+public sealed class MediaPlayback : IAnimationStep, IRuntimeSystem<MediaPlayback>
 {
     private readonly ComponentRoster<IMediaPlayback> m_players = new();
 
-    /// <summary>The runtime's media playback, registered on first use.</summary>
-    public static MediaPlayback Of(EngineRuntime runtime) => runtime.GetOrCreate<MediaPlayback>();
+    /// <summary>Made by <see cref="EngineRuntime.GetSystem{T}"/> on first use.</summary>
+    public static MediaPlayback Create(EngineRuntime runtime) => new();
 
     internal void Register(IMediaPlayback player) => m_players.Add(player);
 

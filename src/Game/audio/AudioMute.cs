@@ -30,7 +30,7 @@ public sealed class AudioMute : Behaviour
     {
         base.Start();
         if (SlideToRead == null) return;
-        MasterVolumeValue = AudioSystem.Of(Runtime!).MasterVolume;
+        MasterVolumeValue = Runtime!.GetSystem<AudioSystem>().MasterVolume;
         SlideToRead!.SetValueWithoutNotify(MasterVolumeValue);
     }
 
@@ -38,6 +38,6 @@ public sealed class AudioMute : Behaviour
     protected override void Update()
     {
         base.Update();
-        if (SlideToRead != null) AudioSystem.Of(Runtime!).MasterVolume = MasterVolumeValue;
+        if (SlideToRead != null) Runtime!.GetSystem<AudioSystem>().MasterVolume = MasterVolumeValue;
     }
 }

@@ -52,8 +52,9 @@ public static class GameContent
     /// </summary>
     public static InterfaceSystem Install(EngineRuntime runtime, string contentRoot)
     {
-        var ui = InterfaceSystem.Install(runtime, ContentFonts.Load(Path.Combine(contentRoot, "fonts"), runtime.Log));
-        PhysicsSystem.For(runtime).Layers = LayerSettings.Load(Path.Combine(contentRoot, LayerSettings.RelativePath), runtime.Log);
+        var ui = new InterfaceSystem(runtime, ContentFonts.Load(Path.Combine(contentRoot, "fonts"), runtime.Log));
+        runtime.AddSystem(ui);
+        runtime.GetSystem<PhysicsSystem>().Layers = LayerSettings.Load(Path.Combine(contentRoot, LayerSettings.RelativePath), runtime.Log);
         try
         {
             runtime.Scenes.Source = CreateSceneSource(contentRoot);

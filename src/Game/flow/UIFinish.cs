@@ -31,7 +31,7 @@ public sealed class UIFinish : Behaviour
         if (m_levelFinished) return;
         if (saveProgress)
         {
-            AchievementManager.For(Runtime!).LevelFinished(levelToFinish);
+            Runtime!.GetSystem<AchievementManager>().LevelFinished(levelToFinish);
             if (levelToFinish is null) Runtime!.Log.Error($"UIFinish on '{Name}': the finished chapter is not named; nothing was saved.");
             else GameSaver.SaveLevel(levelToFinish);
         }

@@ -43,7 +43,7 @@ internal sealed class ScenePicker
         float diameterPixels, int samples, float maxDistance, int layers, out RaycastHit hit) where TKey : class
     {
         tally.Clear();
-        var physics = PhysicsSystem.For(runtime);
+        var physics = runtime.GetSystem<PhysicsSystem>();
         // Rows go up the screen and each row from left to right, so ties go to the lower-left sample first.
         for (var i = 0; i < samples; i++)
         for (var j = 0; j < samples; j++)

@@ -240,7 +240,7 @@ public sealed class ScenePointerHandler : Behaviour, IScenePointerReceiver
 
     private static ScenePointerEvent ToScene(PointerEventData data) => new(data.ButtonIndex, data.PointerId, data.Position, data.PressPosition);
 
-    private InterfaceSystem? Interface => Runtime?.GetSystem<InterfaceSystem>();
+    private InterfaceSystem? Interface => Runtime?.FindSystem<InterfaceSystem>();
 
     private void ApplyScreenShape()
     {

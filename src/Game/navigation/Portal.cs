@@ -83,7 +83,7 @@ public sealed class Portal : Interactable
     /// <summary>Finishes the game: the chapter counts for the achievements, then the credits show.</summary>
     public void DoGameFinish()
     {
-        AchievementManager.For(Runtime!).LevelFinished(LevelToFinish);
+        Runtime!.GetSystem<AchievementManager>().LevelFinished(LevelToFinish);
         UIFinish.Instance?.GameFinish();
     }
 

@@ -1,13 +1,15 @@
 using Ilvy.Engine;
+using Ilvy.Engine.Hosting;
 using Ilvy.Game.Content;
 
 namespace Ilvy.Game.Progress;
 
 /// <summary>
 /// Turns the game's progress into achievements and hands them to the <see cref="Platform"/>. One manager per
-/// runtime (<see cref="For"/>), so two games never share unlocks; without a platform of its own it logs them.
+/// runtime (<c>runtime.GetSystem&lt;AchievementManager&gt;()</c>), so two games never share unlocks; without a
+/// platform of its own it logs them.
 /// </summary>
-public sealed class AchievementManager
+public sealed class AchievementManager : IRuntimeSystem<AchievementManager>
 {
     /// <summary>Prefix of the achievement for completing a chapter, followed by the chapter's number.</summary>
     public const string CompleteChapterPrefix = "Achievement_CompleteChapter";
@@ -15,28 +17,25 @@ public sealed class AchievementManager
     // The scenes whose completion is an achievement; the chapter's number follows the prefix.
     private static readonly string[] s_chapterScenes = ["Chapter1", "Chapter2", "Chapter3"];
 
-    private EngineRuntime? m_runtime;
+    private readonly EngineRuntime m_runtime;
     private IAchievementPlatform? m_platform;
 
-    /// <summary>The manager of <paramref name="runtime"/>, made on first use.</summary>
-    public static AchievementManager For(EngineRuntime runtime)
-    {
-        var manager = runtime.GetOrCreate<AchievementManager>();
-        manager.m_runtime ??= runtime;
-        return manager;
-    }
+    private AchievementManager(EngineRuntime runtime) => m_runtime = runtime;
+
+    /// <summary>Made by <see cref="EngineRuntime.GetSystem{T}"/> on first use.</summary>
+    public static AchievementManager Create(EngineRuntime runtime) => new(runtime);
 
     /// <summary>The platform service that receives unlocks; a logging stand-in until one is set.</summary>
     public IAchievementPlatform Platform
     {
-        get => m_platform ??= new LoggingAchievementPlatform(Runtime.Log);
+        get => m_platform ??= new LoggingAchievementPlatform(m_runtime.Log);
         set => m_platform = value;
     }
 
     /// <summary>Unlocks the achievement <paramref name="id"/> at the platform.</summary>
     public void UnlockAchievement(string id)
     {
-        Runtime.Log.Info("Unlocking Achievement: " + id);
+        m_runtime.Log.Info("Unlocking Achievement: " + id);
         Platform.Unlock(id);
     }
 
@@ -46,6 +45,4 @@ public sealed class AchievementManager
         var chapter = Array.IndexOf(s_chapterScenes, levelFinished?.Scene);
         if (chapter >= 0) UnlockAchievement(CompleteChapterPrefix + (chapter + 1));
     }
-
-    private EngineRuntime Runtime => m_runtime ?? throw new InvalidOperationException("Get the achievement manager through AchievementManager.For(runtime).");
 }

@@ -1,25 +1,23 @@
 using Ilvy.Engine;
 using Ilvy.Engine.Core;
+using Ilvy.Engine.Hosting;
 
 namespace Ilvy.Game.Progress;
 
 /// <summary>
 /// Sends custom analytics events of one game: adds the application's version, hands the event to the
-/// <see cref="Sink"/> and logs "[Analytics][count] name". One service per runtime (<see cref="For"/>), so two
-/// games never count each other's events.
+/// <see cref="Sink"/> and logs "[Analytics][count] name". One service per runtime
+/// (<c>runtime.GetSystem&lt;AnalyticsService&gt;()</c>), so two games never count each other's events.
 /// </summary>
-public sealed class AnalyticsService
+public sealed class AnalyticsService : IRuntimeSystem<AnalyticsService>
 {
-    private EngineRuntime? m_runtime;
+    private readonly EngineRuntime m_runtime;
     private int m_customEventCount;
 
-    /// <summary>The service of <paramref name="runtime"/>, made on first use.</summary>
-    public static AnalyticsService For(EngineRuntime runtime)
-    {
-        var service = runtime.GetOrCreate<AnalyticsService>();
-        service.m_runtime ??= runtime;
-        return service;
-    }
+    private AnalyticsService(EngineRuntime runtime) => m_runtime = runtime;
+
+    /// <summary>Made by <see cref="EngineRuntime.GetSystem{T}"/> on first use.</summary>
+    public static AnalyticsService Create(EngineRuntime runtime) => new(runtime);
 
     /// <summary>Receives every event sent; none means events are only logged.</summary>
     public IAnalyticsSink? Sink { get; set; }
@@ -30,7 +28,7 @@ public sealed class AnalyticsService
     /// <summary>Sends the custom event <paramref name="name"/> on behalf of <paramref name="source"/> (none when no object stands behind it).</summary>
     public void CustomEvent(EngineObject? source, string name, IReadOnlyDictionary<string, object> customParams)
     {
-        var runtime = m_runtime ?? throw new InvalidOperationException("Get the analytics service through AnalyticsService.For(runtime).");
+        var runtime = m_runtime;
         var parameters = new Dictionary<string, object>(customParams, StringComparer.Ordinal)
         {
             ["version"] = runtime.Application.Version,

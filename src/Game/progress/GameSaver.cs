@@ -138,7 +138,7 @@ public sealed class GameSaver : Behaviour
         runtime.Store.SetInt(key!, 1);
         // The live store's object is the report's source; without a live store the report still goes out, sourceless.
         if (report is { } r)
-            AnalyticsService.For(runtime).CustomEvent(Instance?.GameObject, r.EventName, new Dictionary<string, object> { [r.Parameter] = r.Value });
+            runtime.GetSystem<AnalyticsService>().CustomEvent(Instance?.GameObject, r.EventName, new Dictionary<string, object> { [r.Parameter] = r.Value });
         runtime.Log.Info("Saved: " + loggedName + logEnding);
         return true;
     }
@@ -349,7 +349,7 @@ public sealed class GameSaver : Behaviour
     /// <summary>Applies the saved master volume; on the first run the current volume is saved first.</summary>
     public void SetAudioVolumeFromSave()
     {
-        var volume = AudioSystem.Of(Runtime!);
+        var volume = Runtime!.GetSystem<AudioSystem>();
         if (!Store.HasKey(AudioVolumeKey)) Store.SetFloat(AudioVolumeKey, volume.MasterVolume);
         var saved = Store.GetFloat(AudioVolumeKey, float.NaN);
         if (!float.IsFinite(saved) || saved is < 0f or > 1f)

@@ -21,6 +21,6 @@ public sealed class GameSettings : Behaviour
             Runtime!.Log.Warning($"GameSettings: a target frame rate of {rate} is not a rate; {DefaultFrameRate} is used.");
             rate = DefaultFrameRate;
         }
-        FrameRate.For(Runtime!).Target = rate;
+        Runtime!.GetSystem<FrameRate>().Target = rate;
     }
 }

@@ -74,7 +74,7 @@ public sealed class AudioModelTests
             s.OutputGroup = group;
             s.SpatialBlend = blend;
         }, new Vector3(distance, 0f, 0f));
-        var audio = AudioSystem.Of(host.Runtime);
+        var audio = host.Runtime.GetSystem<AudioSystem>();
         audio.MasterVolume = master;
 
         host.StepFrame();
@@ -115,7 +115,7 @@ public sealed class AudioModelTests
     public void Pitch_scales_how_fast_a_clip_runs_out_and_one_shots_play_beside_it()
     {
         var (host, source) = Make(s => { s.Clip = Sine(1f); s.Pitch = 2f; });
-        var audio = AudioSystem.Of(host.Runtime);
+        var audio = host.Runtime.GetSystem<AudioSystem>();
         source.PlayOneShot(Sine(0.25f), 0.5f);
 
         host.StepFrames(12, 1.0 / 32);
@@ -132,7 +132,7 @@ public sealed class AudioModelTests
     public void Looping_pause_and_listener_pause_hold_time_and_time_scale_does_not()
     {
         var (host, source) = Make(s => { s.Clip = Sine(0.5f); s.Loop = true; });
-        var audio = AudioSystem.Of(host.Runtime);
+        var audio = host.Runtime.GetSystem<AudioSystem>();
         host.Runtime.Time.TimeScale = 0f;
         host.StepFrames(24, 1.0 / 32);
         Assert.True(source.IsPlaying);

@@ -14,7 +14,8 @@ public sealed class InterfaceFixture
     public InterfaceFixture(int width = 1280, int height = 720, float dpi = 96f)
     {
         Host = new HeadlessHost(width, height, dpi);
-        Interface = InterfaceSystem.Install(Host.Runtime, SharedFonts.Library);
+        Interface = new InterfaceSystem(Host.Runtime, SharedFonts.Library);
+        Host.Runtime.AddSystem(Interface);
         Scene = Host.Runtime.Scenes.CreateScene("Test");
     }
 

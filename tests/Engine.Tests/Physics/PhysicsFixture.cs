@@ -19,7 +19,7 @@ internal sealed class PhysicsFixture
 
     public Scene Scene { get; }
 
-    public PhysicsSystem Physics => PhysicsSystem.For(Host.Runtime);
+    public PhysicsSystem Physics => Host.Runtime.GetSystem<PhysicsSystem>();
 
     public GameObject Object(string name, Vector3 position, Transform? parent = null)
     {

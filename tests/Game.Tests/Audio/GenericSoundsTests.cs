@@ -63,7 +63,7 @@ public sealed class GenericSoundsTests
         Assert.Equal(1, most);
     }
 
-    private static int Voices(HeadlessHost host) => AudioSystem.Of(host.Runtime).Voices.Count;
+    private static int Voices(HeadlessHost host) => host.Runtime.GetSystem<AudioSystem>().Voices.Count;
 
     // A sound with one clip of 0.1 s, so a loop comes round several times a second.
     private static (HeadlessHost Host, GenericSounds Sounds) Make(bool loopSequence, bool loopClip)

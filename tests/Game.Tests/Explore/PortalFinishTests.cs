@@ -57,12 +57,12 @@ public sealed class PortalFinishTests
         var (world, portal, _) = FinalPortal("Chapter1");
         var other = new ExploreWorld();
         var platform = new RecordingPlatform();
-        AchievementManager.For(world.Host.Runtime).Platform = platform;
+        world.Host.Runtime.GetSystem<AchievementManager>().Platform = platform;
         portal.FinishGame = true;
         world.Start();
         portal.DoGameFinish();
         Assert.Equal(["Achievement_CompleteChapter1"], platform.Unlocked);
-        Assert.NotSame(AchievementManager.For(world.Host.Runtime), AchievementManager.For(other.Host.Runtime));
+        Assert.NotSame(world.Host.Runtime.GetSystem<AchievementManager>(), other.Host.Runtime.GetSystem<AchievementManager>());
     }
 
     private static (ExploreWorld World, Portal Portal, Level Level) FinalPortal(string scene)

@@ -18,11 +18,11 @@ public sealed class MainMenuOptionsTests
         first.Host.Find(Panel + "/Volume").GetComponent<Slider>()!.Value = 0.3f;
         first.Host.StepFrame();
         Assert.Equal(0.3f, first.Host.Runtime.Store.GetFloat(GameSaver.AudioVolumeKey), 3);
-        Assert.Equal(0.3f, AudioSystem.Of(first.Host.Runtime).MasterVolume, 3);
+        Assert.Equal(0.3f, first.Host.Runtime.GetSystem<AudioSystem>().MasterVolume, 3);
 
         var next = new ChapterRun("MainMenu", data);
         next.Host.StepFrames(3);
-        Assert.Equal(0.3f, AudioSystem.Of(next.Host.Runtime).MasterVolume, 3);
+        Assert.Equal(0.3f, next.Host.Runtime.GetSystem<AudioSystem>().MasterVolume, 3);
         Assert.Equal(0.3f, next.Host.Find(Panel + "/Volume").GetComponent<Slider>()!.Value, 3);
     }
 

@@ -53,7 +53,7 @@ internal sealed class ComboRig
     public int FalseEvents { get; private set; }
 
     /// <summary>How many times the solved clip has been started.</summary>
-    public int SolvedSounds => AudioSystem.Of(World.Host.Runtime).Voices.Count(v => v.Clip == SolvedClip);
+    public int SolvedSounds => World.Host.Runtime.GetSystem<AudioSystem>().Voices.Count(v => v.Clip == SolvedClip);
 
     public bool PuzzleSaved => World.Host.Runtime.Store.GetInt(Puzzle.ID) == 1;
 

@@ -19,7 +19,7 @@ internal sealed class ProgressGame
         m_data = data;
         Host = new HeadlessHost(dataDirectory: dataDirectory);
         Host.Runtime.Scenes.Source = new Scenes(this, extras);
-        AnalyticsService.For(Host.Runtime).Sink = Analytics;
+        Host.Runtime.GetSystem<AnalyticsService>().Sink = Analytics;
     }
 
     public HeadlessHost Host { get; }

@@ -12,14 +12,14 @@ public sealed class ProgressSettingsTests
     public void The_first_run_saves_the_current_volume_and_later_runs_apply_the_saved_one()
     {
         var fresh = new ProgressGame(new ProgressData());
-        AudioSystem.Of(fresh.Host.Runtime).MasterVolume = 0.8f;
+        fresh.Host.Runtime.GetSystem<AudioSystem>().MasterVolume = 0.8f;
         fresh.Load("Chapter1");
         Assert.Equal(0.8f, fresh.Host.Runtime.Store.GetFloat("AudioVolume"));
 
         var later = new ProgressGame(new ProgressData());
         later.Host.Runtime.Store.SetFloat("AudioVolume", 0.25f);
         later.Load("Chapter1");
-        Assert.Equal(0.25f, AudioSystem.Of(later.Host.Runtime).MasterVolume);
+        Assert.Equal(0.25f, later.Host.Runtime.GetSystem<AudioSystem>().MasterVolume);
     }
 
     [Theory]
@@ -39,7 +39,7 @@ public sealed class ProgressSettingsTests
 
         game.Load("Chapter1");
 
-        Assert.Equal(1f, AudioSystem.Of(game.Host.Runtime).MasterVolume);
+        Assert.Equal(1f, game.Host.Runtime.GetSystem<AudioSystem>().MasterVolume);
         Assert.Equal(1f, store.GetFloat("AudioVolume"));
         Assert.True(game.Host.LogLines.Contains("is not a volume from 0 to 1", Engine.Diagnostics.LogLevel.Warning));
     }
@@ -79,6 +79,6 @@ public sealed class ProgressSettingsTests
         game.Load("Chapter1");
         game.Host.StepFrame();
 
-        Assert.Equal(expected, FrameRate.For(game.Host.Runtime).Target);
+        Assert.Equal(expected, game.Host.Runtime.GetSystem<FrameRate>().Target);
     }
 }
