@@ -10,7 +10,7 @@ using Ilvy.Game.Dialogues;
 using Ilvy.Game.Interaction;
 using Ilvy.Game.Navigation;
 
-namespace Ilvy.Game.Tests.Explore;
+namespace Ilvy.Game.Tests;
 
 /// <summary>Counts its actions and, like most interactables, acts once per walk.</summary>
 internal sealed class CountingTarget : Interactable

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ilvy.Game.Interaction;
 
-namespace Ilvy.Game.Tests.Explore;
+namespace Ilvy.Game.Tests.Interaction;
 
 /// <summary>Where the orbit puts the camera: the height offset in scaled frames, narrow-screen limits across enables, inverted limits.</summary>
 public sealed class CameraOrbitTests

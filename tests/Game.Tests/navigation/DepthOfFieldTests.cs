@@ -3,7 +3,7 @@ using Ilvy.Engine.Core;
 using Ilvy.Engine.Rendering;
 using Ilvy.Game.Navigation;
 
-namespace Ilvy.Game.Tests.Explore;
+namespace Ilvy.Game.Tests.Navigation;
 
 /// <summary>The camera's focus through zooms: fixed room and zoom values, paused time, following the framed target, a kept target.</summary>
 public sealed class DepthOfFieldTests

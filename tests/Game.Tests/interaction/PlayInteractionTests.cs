@@ -2,7 +2,7 @@ using System.Numerics;
 using Ilvy.Game.Characters;
 using Ilvy.Game.Dialogues;
 
-namespace Ilvy.Game.Tests.Explore;
+namespace Ilvy.Game.Tests.Interaction;
 
 /// <summary>Drag ownership, walking then acting, and what happens when the character cannot reach or may not use an object.</summary>
 public sealed class PlayInteractionTests

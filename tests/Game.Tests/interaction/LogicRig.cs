@@ -5,9 +5,8 @@ using Ilvy.Game.Audio;
 using Ilvy.Game.Content;
 using Ilvy.Game.Interaction;
 using Ilvy.Game.Navigation;
-using Ilvy.Game.Tests.Explore;
 
-namespace Ilvy.Game.Tests.Mechanisms;
+namespace Ilvy.Game.Tests.Interaction;
 
 /// <summary>A signal whose value the test sets.</summary>
 internal sealed class SetSignal : SignalSourceBase;

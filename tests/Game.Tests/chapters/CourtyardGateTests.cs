@@ -1,8 +1,8 @@
 using System.Numerics;
 using Ilvy.Game.Interaction;
-using Ilvy.Game.Tests.Chapters;
+using Ilvy.Game.Tests.Interaction;
 
-namespace Ilvy.Game.Tests.Mechanisms;
+namespace Ilvy.Game.Tests.Chapters;
 
 /// <summary>
 /// The courtyard gate of the first chapter, played headless by pointer drags at the lever's and the dial's

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ilvy.Engine.Physics;
 
-namespace Ilvy.Game.Tests.Explore;
+namespace Ilvy.Game.Tests.Interaction;
 
 /// <summary>The weighted disc of sphere casts: near misses, majority, true ties, occlusion and bad grid sizes.</summary>
 public sealed class PointerPickingTests

@@ -1,6 +1,6 @@
 using Ilvy.Game.Interaction;
 
-namespace Ilvy.Game.Tests.Mechanisms;
+namespace Ilvy.Game.Tests.Interaction;
 
 /// <summary>The combination rule of <see cref="SignalCombo"/>: events, saving, sound, room gating, delays and value matching.</summary>
 public sealed class SignalComboTests

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ilvy.Game.Navigation;
 
-namespace Ilvy.Game.Tests.Explore;
+namespace Ilvy.Game.Tests.Interaction;
 
 /// <summary>Room gating of signal values and the one-time zoom-out of <c>ZoomOutOnSignal</c>.</summary>
 public sealed class SignalGatingTests

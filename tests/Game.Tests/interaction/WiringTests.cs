@@ -3,7 +3,7 @@ using Ilvy.Engine.Events;
 using Ilvy.Engine.Hosting;
 using Ilvy.Game.Interaction;
 
-namespace Ilvy.Game.Tests.Mechanisms;
+namespace Ilvy.Game.Tests.Interaction;
 
 /// <summary>The small wiring components: toggles, timed events, countdowns and the shared activation target.</summary>
 public sealed class WiringTests

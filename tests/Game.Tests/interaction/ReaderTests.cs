@@ -4,9 +4,8 @@ using Ilvy.Engine.Hosting;
 using Ilvy.Engine.Physics;
 using Ilvy.Game.Content;
 using Ilvy.Game.Interaction;
-using Ilvy.Game.Tests.Explore;
 
-namespace Ilvy.Game.Tests.Mechanisms;
+namespace Ilvy.Game.Tests.Interaction;
 
 /// <summary>The readers that turn physical progress, trigger volumes and facing angles into signals and switches.</summary>
 public sealed class ReaderTests

@@ -2,7 +2,7 @@ using System.Numerics;
 using Ilvy.Game.Characters;
 using Ilvy.Game.Navigation;
 
-namespace Ilvy.Game.Tests.Explore;
+namespace Ilvy.Game.Tests.Navigation;
 
 /// <summary>
 /// One pair of characters carried from room to room: through a portal, and into the saved start room when a

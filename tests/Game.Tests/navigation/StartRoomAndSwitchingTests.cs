@@ -2,7 +2,7 @@ using System.Numerics;
 using Ilvy.Game.Characters;
 using Ilvy.Game.Progress;
 
-namespace Ilvy.Game.Tests.Explore;
+namespace Ilvy.Game.Tests.Navigation;
 
 /// <summary>Which room a chapter starts in, what is saved on room changes, portals, and switching between characters.</summary>
 public sealed class StartRoomAndSwitchingTests

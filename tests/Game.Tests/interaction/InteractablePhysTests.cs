@@ -1,7 +1,6 @@
 using System.Numerics;
-using Ilvy.Game.Tests.Explore;
 
-namespace Ilvy.Game.Tests.Mechanisms;
+namespace Ilvy.Game.Tests.Interaction;
 
 /// <summary>Sliders and dials moved by pointer drags: values read off the pose, snapping, progress and limits.</summary>
 public sealed class InteractablePhysTests

@@ -2,7 +2,7 @@ using System.Numerics;
 using Ilvy.Engine.Physics;
 using Ilvy.Engine.Rendering;
 
-namespace Ilvy.Game.Tests.Explore;
+namespace Ilvy.Game.Tests.Characters;
 
 /// <summary>The controlled character while a zoom spot is entered: held in place with one log line, dissolved, and whole again afterwards.</summary>
 public sealed class ZoomedCharacterTests
@@ -58,7 +58,7 @@ public sealed class ZoomedCharacterTests
         Assert.False(renderer.Enabled);
     }
 
-    private static (ExploreWorld World, MeshRenderer Renderer, Collider Collider) ZoomedWorldWithBody(out Navigation.Zoom zoom)
+    private static (ExploreWorld World, MeshRenderer Renderer, Collider Collider) ZoomedWorldWithBody(out Game.Navigation.Zoom zoom)
     {
         var world = new ExploreWorld();
         zoom = world.AddZoom(world.RoomA, "Shelf", new Vector3(3, 0.5f, 3));

@@ -5,7 +5,7 @@ using Ilvy.Game.Flow;
 using Ilvy.Game.Navigation;
 using Ilvy.Game.Progress;
 
-namespace Ilvy.Game.Tests.Explore;
+namespace Ilvy.Game.Tests.Navigation;
 
 /// <summary>Final portals: which finish they ask for, what is saved and which achievement is unlocked.</summary>
 public sealed class PortalFinishTests

@@ -4,9 +4,8 @@ using Ilvy.Engine.Hosting;
 using Ilvy.Engine.Physics;
 using Ilvy.Game.Interaction;
 using Ilvy.Game.Navigation;
-using Ilvy.Game.Tests.Explore;
 
-namespace Ilvy.Game.Tests.Mechanisms;
+namespace Ilvy.Game.Tests.Interaction;
 
 /// <summary>
 /// Builds physical objects into an explore world's room: a slider along X whose end (start + its limit) is
