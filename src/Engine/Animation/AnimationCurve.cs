@@ -1,3 +1,5 @@
+using Ilvy.Engine.Core;
+
 namespace Ilvy.Engine.Animation;
 
 /// <summary>
@@ -6,7 +8,7 @@ namespace Ilvy.Engine.Animation;
 /// (a flight arc's height over 0..1, a volume fade); clip curves with <see cref="CurveInterpolation.Hermite"/>
 /// evaluate the same way.
 /// </summary>
-public sealed class AnimationCurve
+public sealed class AnimationCurve : IAuthoringCheck
 {
     /// <summary>The keys, in increasing time.</summary>
     public List<Keyframe> Keys = new();
@@ -49,7 +51,7 @@ public sealed class AnimationCurve
     }
 
     /// <summary>What is wrong with the keys (a time that is not a finite number, or not after the previous key's), or null.</summary>
-    public string? DescribeProblem()
+    public string? CheckAuthoring()
     {
         for (var i = 0; i < Keys.Count; i++)
         {

@@ -1,3 +1,4 @@
+using Ilvy.Engine.Content;
 using Ilvy.Engine.Animation;
 using Ilvy.Engine.Core;
 using Ilvy.Engine.Tests.Scenes;
@@ -79,7 +80,7 @@ public sealed class AnimationCurveTests
     [InlineData(0f, float.NaN, 1f, "key 1 has a time or value that is not a finite number")]
     public void Keys_out_of_time_order_are_described(float firstTime, float secondTime, float secondValue, string? problem)
     {
-        Assert.Equal(problem, AnimationCurve.Of(Key(firstTime, 0), Key(secondTime, secondValue)).DescribeProblem());
+        Assert.Equal(problem, AnimationCurve.Of(Key(firstTime, 0), Key(secondTime, secondValue)).CheckAuthoring());
     }
 
     [Fact]
@@ -103,5 +104,19 @@ public sealed class AnimationCurveTests
         Assert.Equal(1f, fade.Evaluate(1.5f), 4);
         Assert.Equal(1f, fade.Evaluate(2.5f), 4);
         Assert.Equal(0.5f, clip.Curves[0].Evaluate(0.5f), 4);
+    }
+
+    [Fact]
+    public void A_scene_whose_curve_keys_go_back_in_time_is_refused_with_the_file_and_line()
+    {
+        using var content = new TempContent()
+            .Write("scenes/build.yaml", "scenes: [Room, Other, Shapes]\n")
+            .Write("scenes/Shapes.scene.yaml",
+                "format: 1\nobjects:\n  - name: Speaker\n    components:\n      - type: FadeShape\n        Fade:\n" +
+                "          Keys:\n            - {Time: 1, Value: 0}\n            - {Time: 0.5, Value: 1}\n");
+
+        var errors = ContentCheck.Run(ContentFixtures.Database(content.Root)).Errors;
+
+        Assert.Contains("scenes/Shapes.scene.yaml:7: FadeShape.Fade: key 1 at time 0.5 does not come after key 0 at 1", errors);
     }
 }

@@ -181,7 +181,11 @@ internal sealed class ValueParser(AssetDatabase assets, string file, IObjectReso
     private RecordValue ParseRecord(YamlNode node, Type type, SourceSpot at)
     {
         if (node is not YamlMappingNode map) throw at.Error($"expected a mapping of {type.Name} fields, found {node.Describe()}");
-        return new RecordValue(at, type, ParseFields(map, type, at.Label, Array.Empty<string>()));
+        var record = new RecordValue(at, type, ParseFields(map, type, at.Label, Array.Empty<string>()));
+        // A value that checks itself (a curve's keys) holds no object references, so it can be made and asked here.
+        if (typeof(IAuthoringCheck).IsAssignableFrom(type) && record.Materialize(null) is IAuthoringCheck check && check.CheckAuthoring() is { } problem)
+            throw at.Error(problem);
+        return record;
     }
 
     private Asset ParseAssetReference(YamlNode node, Type type, SourceSpot at)
