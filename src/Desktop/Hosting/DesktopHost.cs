@@ -61,7 +61,7 @@ internal sealed class DesktopHost
             using var audio = new AudioDevice(m_log);
             using var audioOutput = audio.IsReady ? new RaylibAudioOutput() : null;
             AudioSystem.Of(m_runtime).Output = audioOutput;
-            using var renderer = new SceneRenderer(m_log, m_overlay, m_errorScreen, m_debugShapes);
+            using var renderer = new SceneRenderer(m_log, GlFunctions.Load(), m_overlay, m_errorScreen, m_debugShapes);
             return RunFrames(renderer, replay);
         }
         finally

@@ -5,6 +5,7 @@ using Ilvy.Engine.Hosting;
 using Ilvy.Engine.Quality;
 using Ilvy.Engine.Interface;
 using Ilvy.Engine.Mathematics;
+using Ilvy.Engine.Physics;
 using Ilvy.Engine.Rendering;
 using Raylib_cs;
 using EngineCamera = Ilvy.Engine.Rendering.Camera;
@@ -42,8 +43,17 @@ internal sealed unsafe class SceneRenderer : IFramePresenter, IDisposable
     private readonly Action<RenderItem> m_drawCaster;
     private Raylib_cs.Material m_material;
 
+    /// <summary>Farthest from the camera that shadows are drawn, in world units.</summary>
+    private const float MaxShadowDistance = 40f;
+
+    /// <summary>Nearest reach of the shadowed region, so a camera against a wall still shadows its surroundings.</summary>
+    private const float MinShadowDistance = 2f;
+
+    /// <summary>How far beyond the looked-at point shadows reach, as a multiple of its distance.</summary>
+    private const float ShadowReachPastSubject = 1.8f;
+
     /// <summary>Compiles the shader and prepares the caches; needs an open window.</summary>
-    public SceneRenderer(Logger log, DebugOverlay overlay, ErrorScreen errorScreen, DebugShapes debugShapes)
+    public SceneRenderer(Logger log, GlFunctions? gl, DebugOverlay overlay, ErrorScreen errorScreen, DebugShapes debugShapes)
     {
         DebugShapes = debugShapes;
         RenderTargets = new RenderTargets(log);
@@ -51,7 +61,7 @@ internal sealed unsafe class SceneRenderer : IFramePresenter, IDisposable
         m_texts = new WorldTextDrawer(Glyphs);
         m_textures = new TextureCache(log, RenderTargets);
         m_shader = new LitShader(log);
-        m_shadowMap = new ShadowMap(log);
+        m_shadowMap = new ShadowMap(log, gl);
         m_depthOfField = new DepthOfFieldPass(log);
         m_video = new VideoFrameDrawer(log);
         m_drawCaster = DrawCaster;
@@ -81,6 +91,8 @@ internal sealed unsafe class SceneRenderer : IFramePresenter, IDisposable
     {
         var (width, height) = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         m_passes.Plan(runtime, width, height);
+        var quality = QualitySettings.Of(runtime);
+        var shadows = RenderShadows(runtime, quality, width, height) ? m_shadowMap : null;
         var blanked = false;
         foreach (var pass in m_passes.Passes)
         {
@@ -89,7 +101,7 @@ internal sealed unsafe class SceneRenderer : IFramePresenter, IDisposable
                 if (m_passes.ScreenNeedsBlank) Raylib.ClearBackground(Raylib_cs.Color.Black);
                 blanked = true;
             }
-            DrawPass(runtime, pass, width, height);
+            DrawPass(runtime, pass, width, height, shadows, quality);
         }
         if (!blanked) Raylib.ClearBackground(Raylib_cs.Color.Black);
         m_video.Draw(runtime);
@@ -116,20 +128,18 @@ internal sealed unsafe class SceneRenderer : IFramePresenter, IDisposable
 
     private static Texture2D DefaultTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
-    private void DrawPass(EngineRuntime runtime, CameraPass pass, int screenWidth, int screenHeight)
+    private void DrawPass(EngineRuntime runtime, CameraPass pass, int screenWidth, int screenHeight, ShadowMap? shadows, QualitySettings quality)
     {
         var camera = pass.Camera;
         m_queue.Gather(runtime, camera);
         var t = camera.Transform;
         var eye = t.Position;
-        // The shadow map is drawn first: it binds a framebuffer of its own and returns to the screen.
-        var shadows = RenderShadows(runtime, eye, t.Forward) ? m_shadowMap : null;
         var target = pass.Target is { } texture ? RenderTargets.Get(texture) : null;
         if (pass.Target is not null && target is null) return;
         var onScreen = target is null;
         var fullScreen = onScreen && pass.Viewport.Covers(screenWidth, screenHeight);
         // Blurring replaces the whole screen, so only a full-screen camera that paints every pixel may ask for it.
-        var blurred = fullScreen && camera.ClearFlags is CameraClearFlags.Sky or CameraClearFlags.SolidColor
+        var blurred = fullScreen && quality.DepthOfField && camera.ClearFlags is CameraClearFlags.Sky or CameraClearFlags.SolidColor
             && m_queue.DepthOfField is { } dof && m_depthOfField.Begin(dof, camera.NearClip, camera.FarClip);
         if (target is not null) Raylib.BeginTextureMode(target.Target);
         // A render texture keeps its top row first: rows are counted from the top, and the picture is drawn upside down.
@@ -142,7 +152,7 @@ internal sealed unsafe class SceneRenderer : IFramePresenter, IDisposable
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
         Raylib.BeginMode3D(view);
         SetProjection(camera, (float)pass.Viewport.Width / pass.Viewport.Height, upsideDown: !onScreen);
-        m_shader.SetFrame(m_queue, eye, shadows);
+        m_shader.SetFrame(m_queue, eye, shadows, quality.ShadowFilterTaps);
         foreach (var item in m_queue.Opaque) Draw(item);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
@@ -174,15 +184,36 @@ internal sealed unsafe class SceneRenderer : IFramePresenter, IDisposable
         Rlgl.SetCullFace(upsideDown ? 0 : 1);
     }
 
-    /// <summary>Renders the shadow map when the quality level, the light and the GPU allow it.</summary>
-    private bool RenderShadows(EngineRuntime runtime, System.Numerics.Vector3 eye, System.Numerics.Vector3 forward)
+    /// <summary>
+    /// Renders the shadow map once for the frame, fitted to the rendering camera's view, when the quality level,
+    /// the light and the GPU allow it; every camera of the frame then reads the same map.
+    /// </summary>
+    private bool RenderShadows(EngineRuntime runtime, QualitySettings quality, int width, int height)
     {
-        var quality = QualitySettings.Of(runtime);
-        if (!quality.Shadows || m_queue.MainLight is not { Shadows: true } sun || !m_shader.IsLit) return false;
+        if (!quality.Shadows || !m_shader.IsLit || EngineCamera.GetRendering(runtime) is not { } camera) return false;
+        m_queue.Gather(runtime, camera);
+        if (m_queue.MainLight is not { Shadows: true } sun) return false;
+        var slice = ShadowSlice(runtime, camera, width, height);
         m_shader.SetDepthOnly(true);
-        var made = m_shadowMap.Render(m_queue, sun, eye, forward, ShadowMap.SizeOf(quality.ShadowResolution), m_drawCaster);
+        var made = m_shadowMap.Render(m_queue, sun, slice, ShadowMap.SizeOf(quality.ShadowResolution), m_drawCaster);
         m_shader.SetDepthOnly(false);
         return made;
+    }
+
+    /// <summary>
+    /// How far out shadows must reach: a little beyond what the camera looks at (the first collider along its
+    /// view, such as a zoom spot's puzzle or a room's floor), so close-ups get their texels near the subject.
+    /// </summary>
+    private static ViewSlice ShadowSlice(EngineRuntime runtime, EngineCamera camera, int width, int height)
+    {
+        var t = camera.Transform;
+        var reach = MathF.Min(camera.FarClip, MaxShadowDistance);
+        if (PhysicsSystem.For(runtime).Raycast(t.Position, t.Forward, out var hit, reach))
+            reach = Math.Clamp(hit.Distance * ShadowReachPastSubject, MinShadowDistance, reach);
+        var viewport = camera.PixelViewport(width, height);
+        var aspect = viewport.Height > 0 ? (float)viewport.Width / viewport.Height : 1f;
+        return new ViewSlice(WorldMirror.ToRaylib(t.Position), WorldMirror.ToRaylib(t.Forward), WorldMirror.ToRaylib(t.Up),
+            camera.FieldOfView, aspect, camera.NearClip, reach);
     }
 
     private void DrawSprites(EngineRuntime runtime)
