@@ -10,6 +10,7 @@ using Ilvy.Engine.Input;
 using Ilvy.Engine.Interface;
 using Ilvy.Engine.Text;
 using Ilvy.Engine.Platform;
+using Ilvy.Engine.Quality;
 using Ilvy.Engine.Storage;
 using Ilvy.Game.Content;
 using Ilvy.Game.Progress;
@@ -46,14 +47,18 @@ internal sealed class DesktopHost
         // The player's chosen resolution wins over the default window size, but not over one given on the command line or by a replay.
         if (replay is null && !m_options.WindowSizeGiven && ScreenInfo.StoredChoice(m_runtime.Store) is { } chosen)
             m_runtime.Screen.SetResolution(chosen.Resolution.Width, chosen.Resolution.Height, chosen.FullScreen, store: null);
+        var quality = new StartupQuality(m_runtime.Store, QualitySettings.Of(m_runtime), m_log);
+        quality.ReadStored();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(quality.WindowFlags());
         Raylib.InitWindow(width, height, "Ilvy");
         if (!Raylib.IsWindowReady())
         {
             m_log.Error("The window couldn't be opened (is there a display?).");
             return 1;
         }
+        var gl = GlFunctions.Load();
+        quality.WindowOpened(gl?.RendererName() ?? "");
         // Escape is the game's back key, not a way to close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         try
@@ -61,7 +66,7 @@ internal sealed class DesktopHost
             using var audio = new AudioDevice(m_log);
             using var audioOutput = audio.IsReady ? new RaylibAudioOutput() : null;
             AudioSystem.Of(m_runtime).Output = audioOutput;
-            using var renderer = new SceneRenderer(m_log, GlFunctions.Load(), m_overlay, m_errorScreen, m_debugShapes);
+            using var renderer = new SceneRenderer(m_log, gl, m_overlay, m_errorScreen, m_debugShapes);
             return RunFrames(renderer, replay);
         }
         finally
@@ -108,6 +113,7 @@ internal sealed class DesktopHost
         }
         if (recorder is not null) SaveRecording(recorder.Recording, m_options.RecordPath!);
         m_log.Info($"Stopped after {frame} frames.");
+        m_log.Info(m_overlay.FrameTimes.Summary());
         return exitCode;
     }
 
