@@ -5,7 +5,6 @@ using Ilvy.Engine.Hosting;
 using Ilvy.Engine.Quality;
 using Ilvy.Engine.Interface;
 using Ilvy.Engine.Mathematics;
-using Ilvy.Engine.Physics;
 using Ilvy.Engine.Rendering;
 using Raylib_cs;
 using EngineCamera = Ilvy.Engine.Rendering.Camera;
@@ -42,15 +41,6 @@ internal sealed unsafe class SceneRenderer : IFramePresenter, IDisposable
     // Made once: a method group passed as a delegate would allocate every frame.
     private readonly Action<RenderItem> m_drawCaster;
     private Raylib_cs.Material m_material;
-
-    /// <summary>Farthest from the camera that shadows are drawn, in world units.</summary>
-    private const float MaxShadowDistance = 40f;
-
-    /// <summary>Nearest reach of the shadowed region, so a camera against a wall still shadows its surroundings.</summary>
-    private const float MinShadowDistance = 2f;
-
-    /// <summary>How far beyond the looked-at point shadows reach, as a multiple of its distance.</summary>
-    private const float ShadowReachPastSubject = 1.8f;
 
     /// <summary>Compiles the shader and prepares the caches; needs an open window.</summary>
     public SceneRenderer(Logger log, GlFunctions? gl, DebugOverlay overlay, ErrorScreen errorScreen, DebugShapes debugShapes)
@@ -193,27 +183,11 @@ internal sealed unsafe class SceneRenderer : IFramePresenter, IDisposable
         if (!quality.Shadows || !m_shader.IsLit || EngineCamera.GetRendering(runtime) is not { } camera) return false;
         m_queue.Gather(runtime, camera);
         if (m_queue.MainLight is not { Shadows: true } sun) return false;
-        var slice = ShadowSlice(runtime, camera, width, height);
+        var slice = ViewSlice.ForShadows(runtime, camera, width, height);
         m_shader.SetDepthOnly(true);
         var made = m_shadowMap.Render(m_queue, sun, slice, ShadowMap.SizeOf(quality.ShadowResolution), m_drawCaster);
         m_shader.SetDepthOnly(false);
         return made;
-    }
-
-    /// <summary>
-    /// How far out shadows must reach: a little beyond what the camera looks at (the first collider along its
-    /// view, such as a zoom spot's puzzle or a room's floor), so close-ups get their texels near the subject.
-    /// </summary>
-    private static ViewSlice ShadowSlice(EngineRuntime runtime, EngineCamera camera, int width, int height)
-    {
-        var t = camera.Transform;
-        var reach = MathF.Min(camera.FarClip, MaxShadowDistance);
-        if (PhysicsSystem.For(runtime).Raycast(t.Position, t.Forward, out var hit, reach))
-            reach = Math.Clamp(hit.Distance * ShadowReachPastSubject, MinShadowDistance, reach);
-        var viewport = camera.PixelViewport(width, height);
-        var aspect = viewport.Height > 0 ? (float)viewport.Width / viewport.Height : 1f;
-        return new ViewSlice(WorldMirror.ToRaylib(t.Position), WorldMirror.ToRaylib(t.Forward), WorldMirror.ToRaylib(t.Up),
-            camera.FieldOfView, aspect, camera.NearClip, reach);
     }
 
     private void DrawSprites(EngineRuntime runtime)

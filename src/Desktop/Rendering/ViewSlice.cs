@@ -1,4 +1,7 @@
 using System.Numerics;
+using Ilvy.Engine;
+using Ilvy.Engine.Physics;
+using EngineCamera = Ilvy.Engine.Rendering.Camera;
 
 namespace Ilvy.Desktop.Rendering;
 
@@ -8,6 +11,32 @@ namespace Ilvy.Desktop.Rendering;
 /// </summary>
 internal readonly record struct ViewSlice(Vector3 Eye, Vector3 Forward, Vector3 Up, float FieldOfView, float Aspect, float Near, float Distance)
 {
+    /// <summary>Farthest from the camera that shadows are drawn, in world units.</summary>
+    public const float MaxShadowDistance = 40f;
+
+    /// <summary>Nearest reach of the shadowed region, so a camera against a wall still shadows its surroundings.</summary>
+    public const float MinShadowDistance = 2f;
+
+    /// <summary>How far beyond the looked-at point shadows reach, as a multiple of its distance.</summary>
+    public const float ReachPastSubject = 1.8f;
+
+    /// <summary>
+    /// The slice shadows must cover for <paramref name="camera"/> drawing into a <paramref name="width"/> ×
+    /// <paramref name="height"/> screen: a little beyond what the camera looks at (the first collider along its
+    /// view, such as a zoom spot's puzzle or a room's floor), so close-ups get their texels near the subject.
+    /// </summary>
+    public static ViewSlice ForShadows(EngineRuntime runtime, EngineCamera camera, int width, int height)
+    {
+        var t = camera.Transform;
+        var reach = MathF.Min(camera.FarClip, MaxShadowDistance);
+        if (PhysicsSystem.For(runtime).Raycast(t.Position, t.Forward, out var hit, reach))
+            reach = Math.Clamp(hit.Distance * ReachPastSubject, MinShadowDistance, reach);
+        var viewport = camera.PixelViewport(width, height);
+        var aspect = viewport.Height > 0 ? (float)viewport.Width / viewport.Height : 1f;
+        return new ViewSlice(WorldMirror.ToRaylib(t.Position), WorldMirror.ToRaylib(t.Forward), WorldMirror.ToRaylib(t.Up),
+            camera.FieldOfView, aspect, camera.NearClip, reach);
+    }
+
     /// <summary>Writes the eight corners of the slice into <paramref name="corners"/> (near four, then far four).</summary>
     public void Corners(Span<Vector3> corners)
     {
