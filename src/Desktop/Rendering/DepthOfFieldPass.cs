@@ -73,7 +73,7 @@ internal sealed class DepthOfFieldPass(Logger log) : IDisposable
         EndPass(m_blurred);
 
         Raylib.BeginShaderMode(m_composite!.Shader);
-        SetLens(m_composite, effect, screen, maxBlur, target);
+        m_composite.Set("screenSize", screen);
         m_composite.Texture("sceneColor", target.Color);
         m_composite.Texture("blurred", m_blurred.Texture);
         Raylib.DrawRectangle(0, 0, target.Width, target.Height, Raylib_cs.Color.White);
@@ -158,8 +158,11 @@ internal sealed class DepthOfFieldPass(Logger log) : IDisposable
         m_gather = PassShader.Compile(DepthOfFieldShaders.Gather);
         m_composite = PassShader.Compile(DepthOfFieldShaders.Composite);
         if (m_tileMax is null || m_prepare is null || m_gather is null || m_composite is null) return false;
-        Raylib.SetShaderValueV(m_gather.Shader, m_gather.Location("discOffsets"), DepthOfFieldShaders.DiscOffsets(),
+        Raylib.SetShaderValueV(m_gather.Shader, m_gather.Location("discOffsets"), DepthOfFieldShaders.DiscOffsets(DepthOfFieldShaders.DiscSamples),
             ShaderUniformDataType.Vec2, DepthOfFieldShaders.DiscSamples);
+        Raylib.SetShaderValueV(m_gather.Shader, m_gather.Location("smallDiscOffsets"), DepthOfFieldShaders.DiscOffsets(DepthOfFieldShaders.SmallDiscSamples),
+            ShaderUniformDataType.Vec2, DepthOfFieldShaders.SmallDiscSamples);
+        m_gather.Set("smallDiscBlur", DepthOfFieldShaders.SmallDiscBlur);
         m_compiled = true;
         return true;
     }

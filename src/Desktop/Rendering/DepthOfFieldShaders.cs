@@ -10,6 +10,12 @@ internal static class DepthOfFieldShaders
     /// <summary>Samples of the blur disc; their unit offsets are computed once (<see cref="DiscOffsets"/>).</summary>
     public const int DiscSamples = 24;
 
+    /// <summary>Samples of the disc where a tile blurs little, too little for more samples to show.</summary>
+    public const int SmallDiscSamples = 8;
+
+    /// <summary>Largest tile blur in pixels gathered with the small disc.</summary>
+    public const float SmallDiscBlur = 3f;
+
     private const string Lens = """
         #version 330
         uniform sampler2D depthTexture;
@@ -84,7 +90,11 @@ internal static class DepthOfFieldShaders
         uniform vec2 screenSize;
         uniform float maxBlur;
         uniform vec2 discOffsets[24];
+        uniform vec2 smallDiscOffsets[8];
+        uniform float smallDiscBlur;
         out vec4 finalColor;
+
+        vec2 offsetAt(int i, bool small) { return small ? smallDiscOffsets[i] : discOffsets[i]; }
 
         void main()
         {
@@ -101,9 +111,11 @@ internal static class DepthOfFieldShaders
             vec3 color = centre.rgb;
             float total = 1.0;
             float spill = 0.0;
-            for (int i = 0; i < 24; i++)
+            bool small = bound < smallDiscBlur;
+            int count = small ? 8 : 24;
+            for (int i = 0; i < count; i++)
             {
-                vec2 offset = discOffsets[i] * bound;
+                vec2 offset = offsetAt(i, small) * bound;
                 float radius = length(offset);
                 vec4 s = texture(prepared, uv + offset / screenSize);
                 float sampleBlur = (s.a * 2.0 - 1.0) * limit;
@@ -115,35 +127,37 @@ internal static class DepthOfFieldShaders
                 if (!behind) spill += m;
             }
             float own = smoothstep(0.5, 1.5, abs(centreBlur));
-            finalColor = vec4(color / total, max(own, min(spill * 4.0 / 24.0, 1.0)));
+            finalColor = vec4(color / total, max(own, min(spill * 4.0 / float(count), 1.0)));
         }
         """;
 
-    /// <summary>Full resolution onto the screen: the sharp picture where in focus, the blurred one where not.</summary>
-    public const string Composite = Lens + """
+    /// <summary>Full resolution onto the screen: the sharp picture where in focus, the blurred one as far as the gather says.</summary>
+    public const string Composite = """
+        #version 330
         uniform sampler2D sceneColor;
         uniform sampler2D blurred;
+        uniform vec2 screenSize;
+        out vec4 finalColor;
         void main()
         {
             vec2 uv = gl_FragCoord.xy / screenSize;
-            vec3 sharp = texture(sceneColor, uv).rgb;
             vec4 soft = texture(blurred, uv);
-            float amount = max(smoothstep(0.5, 1.5, abs(blurAt(uv))), soft.a);
-            finalColor = vec4(mix(sharp, soft.rgb, amount), 1.0);
+            vec3 sharp = soft.a >= 0.999 ? soft.rgb : texture(sceneColor, uv).rgb;
+            finalColor = vec4(mix(sharp, soft.rgb, soft.a), 1.0);
         }
         """;
 
     /// <summary>
-    /// Unit offsets of <see cref="DiscSamples"/> points spread evenly over a disc (a sunflower pattern: radius
+    /// Unit offsets of <paramref name="samples"/> points spread evenly over a disc (a sunflower pattern: radius
     /// by the square root of the index, turned by the golden angle each step), so no pixel needs a sine or cosine.
     /// </summary>
-    public static System.Numerics.Vector2[] DiscOffsets()
+    public static System.Numerics.Vector2[] DiscOffsets(int samples)
     {
         const float goldenAngle = 2.39996323f;
-        var offsets = new System.Numerics.Vector2[DiscSamples];
-        for (var i = 0; i < DiscSamples; i++)
+        var offsets = new System.Numerics.Vector2[samples];
+        for (var i = 0; i < samples; i++)
         {
-            var radius = MathF.Sqrt((i + 0.5f) / DiscSamples);
+            var radius = MathF.Sqrt((i + 0.5f) / samples);
             offsets[i] = new System.Numerics.Vector2(MathF.Cos(i * goldenAngle), MathF.Sin(i * goldenAngle)) * radius;
         }
         return offsets;
