@@ -47,6 +47,9 @@ internal sealed class DesktopHost
         // The player's chosen resolution wins over the default window size, but not over one given on the command line or by a replay.
         if (replay is null && !m_options.WindowSizeGiven && ScreenInfo.StoredChoice(m_runtime.Store) is { } chosen)
             m_runtime.Screen.SetResolution(chosen.Resolution.Width, chosen.Resolution.Height, chosen.FullScreen, store: null);
+        // The fonts take about as long to read as the window takes to open, and need no window: read them meanwhile.
+        var contentRoot = GameContent.FindContentRoot();
+        var fonts = Task.Run(() => GameContent.LoadFonts(contentRoot, m_log));
         var quality = new StartupQuality(m_runtime.Store, QualitySettings.Of(m_runtime), m_log);
         quality.ReadStored();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -67,7 +70,7 @@ internal sealed class DesktopHost
             using var audioOutput = audio.IsReady ? new RaylibAudioOutput() : null;
             AudioSystem.Of(m_runtime).Output = audioOutput;
             using var renderer = new SceneRenderer(m_log, gl, m_overlay, m_errorScreen, m_debugShapes);
-            return RunFrames(renderer, replay);
+            return RunFrames(renderer, replay, contentRoot, fonts);
         }
         finally
         {
@@ -75,12 +78,12 @@ internal sealed class DesktopHost
         }
     }
 
-    private int RunFrames(SceneRenderer renderer, InputRecording? replay)
+    private int RunFrames(SceneRenderer renderer, InputRecording? replay, string contentRoot, Task<FontLibrary> fonts)
     {
         m_runtime.Context.BindToCurrentThread();
         m_errorScreen.Watch(m_runtime.Scenes);
-        var contentRoot = GameContent.FindContentRoot();
-        var ui = GameContent.Install(m_runtime, contentRoot);
+        // A join once at start, before any frame: the fonts were read while the window opened.
+        var ui = GameContent.Install(m_runtime, contentRoot, fonts.GetAwaiter().GetResult());
         using var interfaceRenderer = new InterfaceRenderer(ui, m_log, renderer.Glyphs, renderer.RenderTargets);
         m_runtime.Presenter = new InterfacePresenter(renderer, interfaceRenderer);
         UpdateScreen();
