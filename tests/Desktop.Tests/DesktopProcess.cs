@@ -32,9 +32,16 @@ internal static class DesktopProcess
     }
 
     /// <summary>Runs the program with <paramref name="args"/> in <paramref name="workingDirectory"/> and waits for it to end.</summary>
-    public static Result Run(string workingDirectory, bool needsWindow, params string[] args)
+    public static Result Run(string workingDirectory, bool needsWindow, params string[] args) =>
+        RunFrom(AppContext.BaseDirectory, workingDirectory, needsWindow, args);
+
+    /// <summary>
+    /// Runs the program found in <paramref name="programFolder"/> (which decides the content folder it finds
+    /// above itself) with <paramref name="args"/> in <paramref name="workingDirectory"/> and waits for it to end.
+    /// </summary>
+    public static Result RunFrom(string programFolder, string workingDirectory, bool needsWindow, params string[] args)
     {
-        var program = Path.Combine(AppContext.BaseDirectory, "Ilvy.dll");
+        var program = Path.Combine(programFolder, "Ilvy.dll");
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var start = new ProcessStartInfo { WorkingDirectory = workingDirectory, RedirectStandardOutput = true, RedirectStandardError = true };
         if (needsWindow && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
