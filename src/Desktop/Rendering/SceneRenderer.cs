@@ -41,6 +41,9 @@ internal sealed unsafe class SceneRenderer : IFramePresenter, IDisposable
     // Made once: a method group passed as a delegate would allocate every frame.
     private readonly Action<RenderItem> m_drawCaster;
     private Raylib_cs.Material m_material;
+    // Set per camera before its meshes are drawn: the round primitives' detail follows the camera drawing them.
+    private PrimitiveLibrary? m_primitives;
+    private float m_pixelsPerUnit = 1f;
 
     /// <summary>Compiles the shader and prepares the caches; needs an open window.</summary>
     public SceneRenderer(Logger log, GlFunctions? gl, DebugOverlay overlay, ErrorScreen errorScreen, DebugShapes debugShapes)
@@ -122,6 +125,7 @@ internal sealed unsafe class SceneRenderer : IFramePresenter, IDisposable
     {
         var camera = pass.Camera;
         m_queue.Gather(runtime, camera);
+        UseDetailOf(runtime, camera, pass.Viewport.Height);
         var t = camera.Transform;
         var eye = t.Position;
         var target = pass.Target is { } texture ? RenderTargets.Get(texture) : null;
@@ -183,12 +187,21 @@ internal sealed unsafe class SceneRenderer : IFramePresenter, IDisposable
         if (!quality.Shadows || !m_shader.IsLit || EngineCamera.GetRendering(runtime) is not { } camera) return false;
         m_queue.Gather(runtime, camera);
         if (m_queue.MainLight is not { Shadows: true } sun) return false;
+        UseDetailOf(runtime, camera, camera.PixelViewport(width, height).Height);
         var slice = ViewSlice.ForShadows(runtime, camera, width, height);
         m_shader.SetDepthOnly(true);
         var made = m_shadowMap.Render(m_queue, sun, slice, ShadowMap.SizeOf(quality.ShadowResolution), m_drawCaster);
         m_shader.SetDepthOnly(false);
         return made;
     }
+
+    private void UseDetailOf(EngineRuntime runtime, EngineCamera camera, int viewportHeight)
+    {
+        m_primitives = runtime.GetOrCreate<PrimitiveLibrary>();
+        m_pixelsPerUnit = RoundDetail.PixelsPerUnit(camera.FieldOfView, viewportHeight);
+    }
+
+    private EngineMesh Detailed(in RenderItem item) => m_primitives is null ? item.Mesh : RoundDetail.Choose(m_primitives, item, m_pixelsPerUnit);
 
     private void DrawSprites(EngineRuntime runtime)
     {
@@ -209,14 +222,14 @@ internal sealed unsafe class SceneRenderer : IFramePresenter, IDisposable
     private void Draw(RenderItem item)
     {
         var view = item.View;
-        DrawSurface(item.Mesh, view, item.LocalToWorld, view.Texture, view.BaseColor, view.Shader);
+        DrawSurface(Detailed(item), view, item.LocalToWorld, view.Texture, view.BaseColor, view.Shader);
     }
 
     private void DrawCaster(RenderItem item)
     {
         var view = item.View;
         m_shader.SetSurface(view, item.Mesh.Bounds, view.Shader);
-        Raylib.DrawMesh(m_meshes.Get(item.Mesh), m_material, WorldMirror.ToRaylibModel(item.LocalToWorld));
+        Raylib.DrawMesh(m_meshes.Get(Detailed(item)), m_material, WorldMirror.ToRaylibModel(item.LocalToWorld));
     }
 
     private void DrawSurface(EngineMesh mesh, in MaterialView view, System.Numerics.Matrix4x4 localToWorld, Engine.Rendering.Texture? texture,
