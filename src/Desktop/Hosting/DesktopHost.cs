@@ -106,12 +106,11 @@ internal sealed class DesktopHost
             else m_input.Poll(m_runtime.Input, m_runtime.Screen.Height);
             recorder?.BeforeFrame(delta);
 
-            Raylib.BeginDrawing();
+            using var drawing = DrawingScope.Begin();
             m_runtime.Tick(delta);
             frame++;
             var last = frame == m_options.Frames;
             if (last && m_options.ScreenshotPath is { } path && !SaveScreenshot(path)) exitCode = 1;
-            Raylib.EndDrawing();
             if (last) break;
         }
         if (recorder is not null) SaveRecording(recorder.Recording, m_options.RecordPath!);

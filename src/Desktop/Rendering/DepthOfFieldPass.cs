@@ -28,56 +28,63 @@ internal sealed class DepthOfFieldPass(Logger log) : IDisposable
     private DepthOfField? m_effect;
     private float m_near, m_far;
 
+    /// <summary>The off-screen colour and depth target the world is drawn into while the pass is prepared.</summary>
+    public RenderTexture2D Target => m_target!.Target;
+
     /// <summary>
-    /// Starts drawing the world off screen for <paramref name="effect"/> seen through clip planes
-    /// <paramref name="near"/> and <paramref name="far"/>; false (nothing changed) when the pass can't run here.
+    /// Readies the pass for <paramref name="effect"/> seen through clip planes <paramref name="near"/> and
+    /// <paramref name="far"/>; then draw the world into <see cref="Target"/> and call <see cref="DrawToScreen"/>.
+    /// False (nothing changed) when the pass can't run here.
     /// </summary>
-    public bool Begin(DepthOfField effect, float near, float far)
+    public bool Prepare(DepthOfField effect, float near, float far)
     {
         var maxBlur = Math.Clamp(effect.MaxBlur, 0f, BlurCeiling);
         if (!Prepare(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), TileSize(maxBlur, Raylib.GetRenderHeight()))) return false;
         m_effect = effect;
         m_near = near;
         m_far = far;
-        Raylib.BeginTextureMode(m_target!.Target);
         return true;
     }
 
-    /// <summary>Ends the off-screen drawing begun by <see cref="Begin"/> and draws the blurred picture to the screen.</summary>
-    public void End()
+    /// <summary>Draws the blurred picture of what <see cref="Target"/> holds to the screen.</summary>
+    public void DrawToScreen()
     {
-        Raylib.EndTextureMode();
         var effect = m_effect!;
         var target = m_target!;
         var screen = new Vector2(target.Width, target.Height);
         var maxBlur = Math.Clamp(effect.MaxBlur, 0f, BlurCeiling);
         var tile = TileSize(maxBlur, target.Height);
 
-        BeginPass(m_tileMax!, m_tiles);
-        SetLens(m_tileMax!, effect, screen, maxBlur, target);
-        m_tileMax!.Set("tileSize", new Vector2(tile, tile));
-        EndPass(m_tiles);
-
-        BeginPass(m_prepare!, m_prepared);
-        SetLens(m_prepare!, effect, screen, maxBlur, target);
-        m_prepare!.Set("targetSize", new Vector2(m_prepared.Texture.Width, m_prepared.Texture.Height));
-        m_prepare.Texture("sceneColor", target.Color);
-        EndPass(m_prepared);
-
-        BeginPass(m_gather!, m_blurred);
-        m_gather!.Set("targetSize", new Vector2(m_blurred.Texture.Width, m_blurred.Texture.Height));
-        m_gather.Set("screenSize", screen);
-        m_gather.Set("maxBlur", maxBlur);
-        m_gather.Texture("prepared", m_prepared.Texture);
-        m_gather.Texture("tiles", m_tiles.Texture);
-        EndPass(m_blurred);
-
-        Raylib.BeginShaderMode(m_composite!.Shader);
+        using (TextureModeScope.Begin(m_tiles))
+        using (ShaderModeScope.Begin(m_tileMax!.Shader))
+        {
+            SetLens(m_tileMax, effect, screen, maxBlur, target);
+            m_tileMax.Set("tileSize", new Vector2(tile, tile));
+            Cover(m_tiles);
+        }
+        using (TextureModeScope.Begin(m_prepared))
+        using (ShaderModeScope.Begin(m_prepare!.Shader))
+        {
+            SetLens(m_prepare, effect, screen, maxBlur, target);
+            m_prepare.Set("targetSize", new Vector2(m_prepared.Texture.Width, m_prepared.Texture.Height));
+            m_prepare.Texture("sceneColor", target.Color);
+            Cover(m_prepared);
+        }
+        using (TextureModeScope.Begin(m_blurred))
+        using (ShaderModeScope.Begin(m_gather!.Shader))
+        {
+            m_gather.Set("targetSize", new Vector2(m_blurred.Texture.Width, m_blurred.Texture.Height));
+            m_gather.Set("screenSize", screen);
+            m_gather.Set("maxBlur", maxBlur);
+            m_gather.Texture("prepared", m_prepared.Texture);
+            m_gather.Texture("tiles", m_tiles.Texture);
+            Cover(m_blurred);
+        }
+        using var composite = ShaderModeScope.Begin(m_composite!.Shader);
         m_composite.Set("screenSize", screen);
         m_composite.Texture("sceneColor", target.Color);
         m_composite.Texture("blurred", m_blurred.Texture);
         Raylib.DrawRectangle(0, 0, target.Width, target.Height, Raylib_cs.Color.White);
-        Raylib.EndShaderMode();
     }
 
     /// <summary>Frees the shaders and the targets.</summary>
@@ -100,21 +107,14 @@ internal sealed class DepthOfFieldPass(Logger log) : IDisposable
         s.Texture("depthTexture", target.Depth);
     }
 
-    /// <summary>Starts a pass of <paramref name="shader"/> over the whole of <paramref name="into"/>; set its uniforms, then <see cref="EndPass"/>.</summary>
-    private static void BeginPass(PassShader shader, RenderTexture2D into)
+    /// <summary>Runs the bound pass over the whole of <paramref name="into"/>, replacing what it held.</summary>
+    private static void Cover(RenderTexture2D into)
     {
-        Raylib.BeginTextureMode(into);
-        Raylib.BeginShaderMode(shader.Shader);
-    }
-
-    private static void EndPass(RenderTexture2D into)
-    {
-        // Alpha carries data (blur, how much to blur), not coverage: the pass replaces what the target held.
+        // Alpha carries data (blur, how much to blur), not coverage, so nothing is blended.
         Rlgl.DisableColorBlend();
         Raylib.DrawRectangle(0, 0, into.Texture.Width, into.Texture.Height, Raylib_cs.Color.White);
-        Raylib.EndShaderMode();
+        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
-        Raylib.EndTextureMode();
     }
 
     private bool Prepare(int width, int height, int tile)

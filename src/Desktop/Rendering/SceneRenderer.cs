@@ -134,18 +134,30 @@ internal sealed unsafe class SceneRenderer : IFramePresenter, IDisposable
         var fullScreen = onScreen && pass.Viewport.Covers(screenWidth, screenHeight);
         // Blurring replaces the whole screen, so only a full-screen camera that paints every pixel may ask for it.
         var blurred = fullScreen && quality.DepthOfField && camera.ClearFlags is CameraClearFlags.Sky or CameraClearFlags.SolidColor
-            && m_queue.DepthOfField is { } dof && m_depthOfField.Begin(dof, camera.NearClip, camera.FarClip);
-        if (target is not null) Raylib.BeginTextureMode(target.Target);
-        // A render texture keeps its top row first: rows are counted from the top, and the picture is drawn upside down.
-        var viewport = onScreen ? pass.Viewport : pass.Viewport with { Y = target!.Height - pass.Viewport.Y - pass.Viewport.Height };
-        Rlgl.DrawRenderBatchActive();
-        if (!blurred) Rlgl.Viewport(viewport.X, viewport.Y, viewport.Width, viewport.Height);
-        m_clear.Clear(camera, m_queue.Environment, blurred ? new PixelRect(0, 0, screenWidth, screenHeight) : viewport, upsideDown: !onScreen);
-        var view = new Camera3D(WorldMirror.ToRaylib(eye), WorldMirror.ToRaylib(eye + t.Forward), WorldMirror.ToRaylib(t.Up),
-            camera.FieldOfView, Raylib_cs.CameraProjection.Perspective);
-        Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
-        Raylib.BeginMode3D(view);
-        SetProjection(camera, (float)pass.Viewport.Width / pass.Viewport.Height, upsideDown: !onScreen);
+            && m_queue.DepthOfField is { } dof && m_depthOfField.Prepare(dof, camera.NearClip, camera.FarClip);
+        using (TextureModeScope.Begin(blurred ? m_depthOfField.Target : target?.Target))
+        {
+            // A render texture keeps its top row first: rows are counted from the top, and the picture is drawn upside down.
+            var viewport = onScreen ? pass.Viewport : pass.Viewport with { Y = target!.Height - pass.Viewport.Y - pass.Viewport.Height };
+            Rlgl.DrawRenderBatchActive();
+            if (!blurred) Rlgl.Viewport(viewport.X, viewport.Y, viewport.Width, viewport.Height);
+            m_clear.Clear(camera, m_queue.Environment, blurred ? new PixelRect(0, 0, screenWidth, screenHeight) : viewport, upsideDown: !onScreen);
+            var view = new Camera3D(WorldMirror.ToRaylib(eye), WorldMirror.ToRaylib(eye + t.Forward), WorldMirror.ToRaylib(t.Up),
+                camera.FieldOfView, Raylib_cs.CameraProjection.Perspective);
+            Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
+            using (Mode3DScope.Begin(view))
+            {
+                SetProjection(camera, (float)pass.Viewport.Width / pass.Viewport.Height, upsideDown: !onScreen);
+                DrawWorld(runtime, view, eye, onScreen, shadows, quality);
+            }
+        }
+        if (onScreen && !blurred) Rlgl.Viewport(0, 0, screenWidth, screenHeight);
+        if (blurred) m_depthOfField.DrawToScreen();
+    }
+
+    /// <summary>What one camera sees, drawn through <paramref name="view"/>: opaque meshes, then the transparent ones, sprites, texts, lines and particles.</summary>
+    private void DrawWorld(EngineRuntime runtime, Camera3D view, System.Numerics.Vector3 eye, bool onScreen, ShadowMap? shadows, QualitySettings quality)
+    {
         m_shader.SetFrame(m_queue, eye, shadows, quality.ShadowFilterTaps);
         foreach (var item in m_queue.Opaque) Draw(item);
         Rlgl.DrawRenderBatchActive();
@@ -160,10 +172,6 @@ internal sealed unsafe class SceneRenderer : IFramePresenter, IDisposable
         if (onScreen) DebugShapes.Draw(runtime);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(1);
-        Raylib.EndMode3D();
-        if (target is not null) Raylib.EndTextureMode();
-        else if (!blurred) Rlgl.Viewport(0, 0, screenWidth, screenHeight);
-        if (blurred) m_depthOfField.End();
     }
 
     /// <summary>

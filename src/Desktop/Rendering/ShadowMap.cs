@@ -56,9 +56,9 @@ internal sealed class ShadowMap(Logger log, GlFunctions? gl) : IDisposable
         Rlgl.ActiveTextureSlot(LitShader.ShadowMapSlot);
         Rlgl.DisableTexture();
         Rlgl.ActiveTextureSlot(0);
-        Raylib.BeginTextureMode(m_target.Target);
+        using var into = TextureModeScope.Begin(m_target.Target);
         Raylib.ClearBackground(Raylib_cs.Color.White);
-        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 45f, Raylib_cs.CameraProjection.Orthographic));
+        using var mode3D = Mode3DScope.Begin(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 45f, Raylib_cs.CameraProjection.Orthographic));
         Rlgl.SetMatrixModelView(m_fit.View);
         Rlgl.SetMatrixProjection(m_fit.Projection);
         // Back faces write the depth, so a lit surface never shadows itself (no acne on flat faces).
@@ -67,8 +67,6 @@ internal sealed class ShadowMap(Logger log, GlFunctions? gl) : IDisposable
             if (item.CastsShadows) drawCaster(item);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(1);
-        Raylib.EndMode3D();
-        Raylib.EndTextureMode();
         return true;
     }
 
