@@ -18,7 +18,7 @@ internal readonly record struct ViewSlice(Vector3 Eye, Vector3 Forward, Vector3 
     public const float MinShadowDistance = 2f;
 
     /// <summary>How far beyond the looked-at point shadows reach, as a multiple of its distance.</summary>
-    public const float ReachPastSubject = 1.8f;
+    public const float ReachPastSubject = 1.5f;
 
     /// <summary>
     /// The slice shadows must cover for <paramref name="camera"/> drawing into a <paramref name="width"/> ×

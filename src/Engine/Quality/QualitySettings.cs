@@ -16,7 +16,7 @@ public sealed class QualitySettings : IRuntimeSystem
     public QualitySettings()
     {
         Levels.Add(new QualityLevel { Name = "Low", AntiAliasing = 0, Shadows = false, ShadowResolution = ShadowResolution.Low, ShadowFilterTaps = 1, DepthOfField = false, AnisotropicFiltering = AnisotropicFiltering.Disable, TextureLimit = 2 });
-        Levels.Add(new QualityLevel { Name = "Medium", AntiAliasing = 2, ShadowResolution = ShadowResolution.Low, ShadowFilterTaps = 1, AnisotropicFiltering = AnisotropicFiltering.Disable, TextureLimit = 1 });
+        Levels.Add(new QualityLevel { Name = "Medium", AntiAliasing = 2, ShadowResolution = ShadowResolution.Medium, ShadowFilterTaps = 1, AnisotropicFiltering = AnisotropicFiltering.Disable, TextureLimit = 1 });
         Levels.Add(new QualityLevel { Name = "High", AntiAliasing = 4, ShadowResolution = ShadowResolution.Medium });
         Levels.Add(new QualityLevel { Name = "Very High", AntiAliasing = 4, ShadowResolution = ShadowResolution.High });
         Levels.Add(new QualityLevel { Name = "Ultra", AntiAliasing = 8, ShadowResolution = ShadowResolution.VeryHigh, AnisotropicFiltering = AnisotropicFiltering.ForceEnable });
