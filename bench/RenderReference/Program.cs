@@ -80,11 +80,8 @@ for (var frame = 0; frame < frames && !Raylib.WindowShouldClose(); frame++)
     Raylib.BeginDrawing();
     Raylib.ClearBackground(Color.DarkBlue);
     Raylib.BeginMode3D(view);
-    foreach (var item in queue.Opaque.Concat(queue.Transparent))
-    {
-        unsafe { material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorConversion.ToRaylib(item.View.BaseColor); }
-        Raylib.DrawMesh(meshes.Get(item.Mesh), material, WorldMirror.ToRaylibModel(item.LocalToWorld));
-    }
+    foreach (var item in queue.Opaque) DrawItem(item);
+    foreach (var item in queue.Transparent) DrawItem(item);
     Raylib.EndMode3D();
     Raylib.EndDrawing();
     times.Add(Raylib.GetFrameTime());
@@ -94,3 +91,9 @@ shadowTarget.Dispose();
 meshes.Dispose();
 Raylib.CloseWindow();
 return 0;
+
+void DrawItem(Ilvy.Engine.Rendering.RenderItem item)
+{
+    unsafe { material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorConversion.ToRaylib(item.View.BaseColor); }
+    Raylib.DrawMesh(meshes.Get(item.Mesh), material, WorldMirror.ToRaylibModel(item.LocalToWorld));
+}

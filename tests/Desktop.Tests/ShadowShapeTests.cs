@@ -1,3 +1,5 @@
+using Ilvy.Engine.Diagnostics;
+using Ilvy.Engine.Storage;
 using StbImageSharp;
 
 namespace Ilvy.Desktop.Tests;
@@ -86,17 +88,44 @@ public sealed class ShadowShapeTests : IDisposable
         return (Width / 2.0 + x * focal / CameraHeight, Height / 2.0 - (z - CameraZ) * focal / CameraHeight);
     }
 
-    [SkippableFact]
-    public void ABallsShadowIsTheFilledEllipseGeometryGives()
+    /// <summary>Draws the probe scene at quality level <paramref name="level"/> (the first start's choice when null) and returns the screenshot in grey.</summary>
+    private ImageResult DrawProbe(int? level)
     {
         DesktopProcess.RequireWindow();
         var program = MakeProgramWithProbeContent();
+        var data = Path.Combine(m_folder, "data");
+        if (level is { } l)
+        {
+            Directory.CreateDirectory(data);
+            using var store = PersistentStore.Open(Path.Combine(data, "store.db"), new Logger());
+            store.SetInt("graphicsSlider", l);
+            store.Save();
+        }
         var result = DesktopProcess.RunFrom(program, m_folder, needsWindow: true,
-            "--scene", "ShadowProbe", "--frames", "10", "--screenshot", "probe.png", "--data-dir", Path.Combine(m_folder, "data"));
+            "--scene", "ShadowProbe", "--frames", "10", "--screenshot", "probe.png", "--data-dir", data);
         Assert.True(result.ExitCode == 0, result.Output);
         using var stream = File.OpenRead(Path.Combine(m_folder, "probe.png"));
         var image = ImageResult.FromStream(stream, ColorComponents.Grey);
         Assert.Equal((Width, Height), (image.Width, image.Height));
+        return image;
+    }
+
+    [SkippableFact]
+    public void WithoutShadowsTheFloorAndTheBallAreStillDrawnLit()
+    {
+        // The lowest level draws no shadow map; the shader's unused shadow sampler must not stop the draws.
+        var image = DrawProbe(level: 0);
+        byte Luma(int x, int y) => image.Data[y * image.Width + x];
+        var (cx, cy) = Pixel(0, BallHeight);
+        var (bx, by) = Pixel(0, 0);
+        Assert.True(Luma((int)cx, (int)cy) > 200, $"the floor where the shadow would be is {Luma((int)cx, (int)cy)}, not lit");
+        Assert.True(Luma((int)bx, (int)by) > 100, $"the ball's top is {Luma((int)bx, (int)by)}, not drawn lit");
+    }
+
+    [SkippableFact]
+    public void ABallsShadowIsTheFilledEllipseGeometryGives()
+    {
+        var image = DrawProbe(level: null);
         byte Luma(int x, int y) => image.Data[y * image.Width + x];
 
         // The shadow: centred at z = height (sun at 45°), semi-axes r across and r·√2 along the light.

@@ -80,6 +80,9 @@ internal sealed unsafe class LitShader : IDisposable
         m_shadowTaps = Location("shadowTaps");
         m_fogColor = Location("fogColor");
         m_fogDensity = Location("fogDensity");
+        // Bound to its own unit from the start: left on unit 0 it would share it with the colour texture, and a
+        // unit read as both a plain and a comparing sampler makes every draw fail, shadows or not.
+        Raylib.SetShaderValue(Shader, m_shadowMap, ShadowMapSlot, ShaderUniformDataType.Int);
     }
 
     /// <summary>The shader meshes are drawn with.</summary>
@@ -186,7 +189,6 @@ internal sealed unsafe class LitShader : IDisposable
         Rlgl.ActiveTextureSlot(ShadowMapSlot);
         Rlgl.EnableTexture(shadows.DepthTexture);
         Rlgl.ActiveTextureSlot(0);
-        Raylib.SetShaderValue(Shader, m_shadowMap, ShadowMapSlot, ShaderUniformDataType.Int);
     }
 
     private int Location(string name) => Raylib.GetShaderLocation(Shader, name);
