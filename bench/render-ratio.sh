@@ -22,7 +22,7 @@ if ! reference_out=$(dotnet "$root/bench/RenderReference/bin/Release/net10.0/Ilv
   exit 2
 fi
 reference=$(echo "$reference_out" | median)
-game=$(dotnet "$root/src/Desktop/bin/Release/net10.0/Ilvy.dll" --scene "$scene" --frames "$frames" --data-dir "$data" --windowed 1280x720 2>&1 | median)
+game=$(dotnet "$root/src/Desktop/bin/Release/net10.0/Ilvy.dll" --scene "$scene" --frames "$frames" --data-dir "$data" --windowed 1280x720 --unpaced 2>&1 | median)
 if [ -z "$reference" ] || [ -z "$game" ]; then echo "A run printed no median frame time." >&2; exit 1; fi
 awk -v s="$scene${room:+ / $room}" -v r="$reference" -v g="$game" \
   'BEGIN { printf "%s: game %.2f ms, reference %.2f ms, ratio %.2f\n", s, g, r, g / r }'

@@ -19,11 +19,11 @@ public sealed class OptionsParserTests
     public void EveryOptionIsRead()
     {
         var options = OptionsParser.Parse(["--scene", "MainMenu", "--frames", "120", "--screenshot", "a.png", "--data-dir", "d",
-            "--windowed", "800x600", "--record", "r.txt"]);
+            "--windowed", "800x600", "--record", "r.txt", "--unpaced"]);
         Assert.Equal(new DesktopOptions
         {
             Scene = "MainMenu", Frames = 120, ScreenshotPath = "a.png", DataDirectory = "d", WindowSize = (800, 600),
-            WindowSizeGiven = true, RecordPath = "r.txt",
+            WindowSizeGiven = true, RecordPath = "r.txt", Unpaced = true,
         }, options);
         Assert.True(OptionsParser.Parse(["--help"]).ShowHelp);
     }

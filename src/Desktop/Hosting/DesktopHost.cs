@@ -53,7 +53,7 @@ internal sealed class DesktopHost
         var quality = new StartupQuality(m_runtime.Store, QualitySettings.Of(m_runtime), m_log);
         quality.ReadStored();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(quality.WindowFlags());
+        Raylib.SetConfigFlags(m_options.Unpaced ? quality.WindowFlags() & ~ConfigFlags.VSyncHint : quality.WindowFlags());
         Raylib.InitWindow(width, height, "Ilvy");
         if (!Raylib.IsWindowReady())
         {
@@ -155,7 +155,7 @@ internal sealed class DesktopHost
     /// <summary>Paces the window by the game's frame-rate request whenever it changes (0: as fast as vsync allows).</summary>
     private void ApplyFrameRate(ref int? pacedAt)
     {
-        var wanted = FrameRate.For(m_runtime).Target;
+        var wanted = m_options.Unpaced ? null : FrameRate.For(m_runtime).Target;
         if (wanted == pacedAt) return;
         Raylib.SetTargetFPS(wanted ?? 0);
         pacedAt = wanted;

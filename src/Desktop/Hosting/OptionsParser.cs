@@ -15,6 +15,8 @@ internal static class OptionsParser
           --windowed WxH      open a window of W by H pixels (default 1280x720)
           --record FILE       write every pointer and key event with its frame number to FILE at exit
           --replay FILE       play back an input recording made with --record
+          --unpaced           draw as fast as possible: no vertical sync and no frame-rate cap
+                              (for measuring what a frame costs)
           --check-content     load every scene, prefab and record under content/, print every error,
                               exit 1 if there is any
           --help              show this text
@@ -31,6 +33,7 @@ internal static class OptionsParser
             {
                 "--help" or "-h" => options with { ShowHelp = true },
                 "--check-content" => options with { CheckContent = true },
+                "--unpaced" => options with { Unpaced = true },
                 "--scene" => options with { Scene = Value(args, ref i) },
                 "--frames" => options with { Frames = PositiveInt(name, Value(args, ref i)) },
                 "--screenshot" => options with { ScreenshotPath = Value(args, ref i) },
