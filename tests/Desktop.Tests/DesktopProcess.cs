@@ -31,7 +31,9 @@ internal static class DesktopProcess
         Skip.If(true, reason);
     }
 
-    private static string Program => Path.Combine(AppContext.BaseDirectory, "Ilvy.dll");
+    private const string ProgramFile = "Ilvy.dll";
+
+    private static string Program => Path.Combine(AppContext.BaseDirectory, ProgramFile);
 
     private static string Dotnet => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
 
@@ -39,7 +41,14 @@ internal static class DesktopProcess
     public static bool HasXdotool => FindOnPath("xdotool") is not null;
 
     /// <summary>Runs the program with <paramref name="args"/> in <paramref name="workingDirectory"/> and waits for it to end.</summary>
-    public static Result Run(string workingDirectory, bool needsWindow, params string[] args)
+    public static Result Run(string workingDirectory, bool needsWindow, params string[] args) =>
+        RunFrom(AppContext.BaseDirectory, workingDirectory, needsWindow, args);
+
+    /// <summary>
+    /// Runs the program found in <paramref name="programFolder"/> (which decides the content folder it finds
+    /// above itself) with <paramref name="args"/> in <paramref name="workingDirectory"/> and waits for it to end.
+    /// </summary>
+    public static Result RunFrom(string programFolder, string workingDirectory, bool needsWindow, params string[] args)
     {
         var start = new ProcessStartInfo { WorkingDirectory = workingDirectory, RedirectStandardOutput = true, RedirectStandardError = true };
         if (needsWindow && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
@@ -52,7 +61,7 @@ internal static class DesktopProcess
         {
             start.FileName = Dotnet;
         }
-        start.ArgumentList.Add(Program);
+        start.ArgumentList.Add(Path.Combine(programFolder, ProgramFile));
         foreach (var a in args) start.ArgumentList.Add(a);
         return Finish(start);
     }

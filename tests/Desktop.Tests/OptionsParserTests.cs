@@ -19,11 +19,11 @@ public sealed class OptionsParserTests
     public void EveryOptionIsRead()
     {
         var options = OptionsParser.Parse(["--scene", "MainMenu", "--frames", "120", "--screenshot", "a.png", "--data-dir", "d",
-            "--windowed", "800x600", "--record", "r.txt", "--capture", "frames", "--capture-fps", "24"]);
+            "--windowed", "800x600", "--record", "r.txt", "--capture", "frames", "--capture-fps", "24", "--unpaced"]);
         Assert.Equal(new DesktopOptions
         {
             Scene = "MainMenu", Frames = 120, ScreenshotPath = "a.png", DataDirectory = "d", WindowSize = (800, 600),
-            WindowSizeGiven = true, RecordPath = "r.txt", CaptureDirectory = "frames", CaptureFramesPerSecond = 24,
+            WindowSizeGiven = true, RecordPath = "r.txt", CaptureDirectory = "frames", CaptureFramesPerSecond = 24, Unpaced = true,
         }, options);
         Assert.True(OptionsParser.Parse(["--help"]).ShowHelp);
     }

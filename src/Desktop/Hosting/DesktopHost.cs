@@ -8,7 +8,9 @@ using Ilvy.Engine.Diagnostics;
 using Ilvy.Engine.Hosting;
 using Ilvy.Engine.Input;
 using Ilvy.Engine.Platform;
+using Ilvy.Engine.Quality;
 using Ilvy.Engine.Storage;
+using Ilvy.Engine.Text;
 using Ilvy.Game.Content;
 using Raylib_cs;
 
@@ -49,14 +51,21 @@ internal sealed class DesktopHost
         // The player's chosen resolution wins over the default window size, but not over one given on the command line or by a replay.
         if (replay is null && !m_options.WindowSizeGiven && ScreenInfo.StoredChoice(m_runtime.Store) is { } chosen)
             m_runtime.Screen.SetResolution(chosen.Resolution.Width, chosen.Resolution.Height, chosen.FullScreen, store: null);
+        // The fonts take about as long to read as the window takes to open, and need no window: read them meanwhile.
+        var contentRoot = GameContent.FindContentRoot();
+        var fonts = Task.Run(() => GameContent.LoadFonts(contentRoot, m_log));
+        var quality = new StartupQuality(m_runtime.Store, m_runtime.GetSystem<QualitySettings>(), m_log);
+        quality.ReadStored();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(m_options.Unpaced ? quality.WindowFlags() & ~ConfigFlags.VSyncHint : quality.WindowFlags());
         Raylib.InitWindow(width, height, "Ilvy");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine($"The game's window couldn't be opened (no usable display or OpenGL driver). {DisplayCheck.Fix}");
             return ExitCode.MachineFailure;
         }
+        var gl = GlFunctions.Load();
+        quality.WindowOpened(gl?.RendererName() ?? "");
         // Escape is the game's back key, not a way to close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         try
@@ -64,9 +73,9 @@ internal sealed class DesktopHost
             using var audio = new AudioDevice(m_log);
             using var audioOutput = audio.IsReady ? new RaylibAudioOutput() : null;
             m_runtime.GetSystem<AudioSystem>().Output = audioOutput;
-            using var renderer = new SceneRenderer(m_log, m_overlay, m_errorScreen, m_debugShapes);
+            using var renderer = new SceneRenderer(m_log, gl, m_overlay, m_errorScreen, m_debugShapes);
             using var input = new RaylibInput(m_runtime.Input, m_log);
-            RunFrames(renderer, input, replay);
+            RunFrames(renderer, input, replay, contentRoot, fonts);
             return m_machineFailed ? ExitCode.MachineFailure : ExitCode.Clean;
         }
         finally
@@ -75,12 +84,12 @@ internal sealed class DesktopHost
         }
     }
 
-    private void RunFrames(SceneRenderer renderer, RaylibInput input, InputRecording? replay)
+    private void RunFrames(SceneRenderer renderer, RaylibInput input, InputRecording? replay, string contentRoot, Task<FontLibrary> fonts)
     {
         m_runtime.Context.BindToCurrentThread();
         m_errorScreen.Watch(m_runtime.Scenes);
-        var contentRoot = GameContent.FindContentRoot();
-        var ui = GameContent.Install(m_runtime, contentRoot);
+        // A join once at start, before any frame: the fonts were read while the window opened.
+        var ui = GameContent.Install(m_runtime, contentRoot, fonts.GetAwaiter().GetResult());
         using var interfaceRenderer = new InterfaceRenderer(ui, m_log, renderer.Glyphs, renderer.RenderTargets);
         var presenter = new WindowPresenter(renderer, interfaceRenderer);
         presenter.Drawn += OnFrameDrawn;
@@ -111,6 +120,7 @@ internal sealed class DesktopHost
         }
         if (recorder is not null) SaveRecording(recorder.Recording, m_options.RecordPath!);
         m_log.Info($"Stopped after {m_frame} frames.");
+        m_log.Info(m_overlay.FrameTimes.Summary());
     }
 
     /// <summary>Writes the captured frame and, on the last frame, the screenshot, while the finished picture is still in the back buffer.</summary>
@@ -157,7 +167,7 @@ internal sealed class DesktopHost
     /// <summary>Paces the window by the game's frame-rate request whenever it changes (0: as fast as vsync allows).</summary>
     private void ApplyFrameRate(ref int? pacedAt)
     {
-        var wanted = m_runtime.GetSystem<FrameRate>().Target;
+        var wanted = m_options.Unpaced ? null : m_runtime.GetSystem<FrameRate>().Target;
         if (wanted == pacedAt) return;
         Raylib.SetTargetFPS(wanted ?? 0);
         pacedAt = wanted;

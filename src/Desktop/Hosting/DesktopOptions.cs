@@ -36,6 +36,9 @@ internal sealed record DesktopOptions
     /// <summary>True when only the usage text is wanted.</summary>
     public bool ShowHelp { get; init; }
 
+    /// <summary>Frames follow each other at once: no vertical sync, the game's frame-rate request ignored (for measurements).</summary>
+    public bool Unpaced { get; init; }
+
     /// <summary>Check the content folder instead of running the game.</summary>
     public bool CheckContent { get; init; }
 }

@@ -18,6 +18,8 @@ internal static class OptionsParser
           --capture DIR       write every frame to DIR as 00001.png, 00002.png, ..., each frame
                               advancing the game by exactly one frame of --capture-fps
           --capture-fps N     frames per second of --capture, 1 to 240 (default 30)
+          --unpaced           draw as fast as possible: no vertical sync and no frame-rate cap
+                              (for measuring what a frame costs)
           --check-content     load every scene, prefab and record and decode every image, sound,
                               font and mesh under content/; print every error (exit 2 if there is
                               any) and a warning for each scene the build list leaves out
@@ -37,6 +39,7 @@ internal static class OptionsParser
             {
                 "--help" or "-h" => options with { ShowHelp = true },
                 "--check-content" => options with { CheckContent = true },
+                "--unpaced" => options with { Unpaced = true },
                 "--scene" => options with { Scene = Value(args, ref i) },
                 "--frames" => options with { Frames = PositiveInt(name, Value(args, ref i)) },
                 "--screenshot" => options with { ScreenshotPath = Value(args, ref i) },

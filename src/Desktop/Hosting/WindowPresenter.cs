@@ -2,7 +2,6 @@ using Ilvy.Desktop.Interface;
 using Ilvy.Desktop.Rendering;
 using Ilvy.Engine;
 using Ilvy.Engine.Hosting;
-using Raylib_cs;
 
 namespace Ilvy.Desktop.Hosting;
 
@@ -19,18 +18,11 @@ internal sealed class WindowPresenter(SceneRenderer scene, InterfaceRenderer int
     /// <inheritdoc />
     public void Present(EngineRuntime runtime)
     {
-        Raylib.BeginDrawing();
-        try
-        {
-            scene.Present(runtime);
-            interfaceRenderer.Draw(runtime);
-            scene.DrawOverlay(runtime);
-            Drawn?.Invoke();
-        }
-        finally
-        {
-            // Showing the frame also polls the window's events, which the next frame's input reads.
-            Raylib.EndDrawing();
-        }
+        // Closing the scope shows the frame, which also polls the window's events that the next frame's input reads.
+        using var drawing = DrawingScope.Begin();
+        scene.Present(runtime);
+        interfaceRenderer.Draw(runtime);
+        scene.DrawOverlay(runtime);
+        Drawn?.Invoke();
     }
 }

@@ -12,8 +12,15 @@ internal sealed class DebugOverlay
     /// <summary>Whether the overlay is drawn.</summary>
     public bool Visible { get; set; }
 
+    /// <summary>Every frame's duration of the run, for the figure logged at its end.</summary>
+    public FrameTimes FrameTimes { get; } = new();
+
     /// <summary>Notes the last frame's real duration (smoothed so the figure is readable).</summary>
-    public void AddFrameTime(double seconds) => m_smoothedFrameSeconds = m_smoothedFrameSeconds <= 0 ? seconds : m_smoothedFrameSeconds * 0.95 + seconds * 0.05;
+    public void AddFrameTime(double seconds)
+    {
+        m_smoothedFrameSeconds = m_smoothedFrameSeconds <= 0 ? seconds : m_smoothedFrameSeconds * 0.95 + seconds * 0.05;
+        FrameTimes.Add(seconds);
+    }
 
     /// <summary>Draws the overlay when visible.</summary>
     public void Draw(EngineRuntime runtime, RenderQueue queue)

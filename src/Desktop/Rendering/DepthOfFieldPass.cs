@@ -6,138 +6,164 @@ using Raylib_cs;
 namespace Ilvy.Desktop.Rendering;
 
 /// <summary>
-/// Depth of field as a full-screen pass: the world is drawn into an off-screen colour and depth target, then
-/// copied to the screen through a shader that blurs each pixel over a disc whose size is the lens's blur
-/// radius at that pixel's depth (<see cref="DepthOfField.BlurRadius"/>). Samples behind the pixel are kept
-/// from blurring more than twice the pixel itself, so a sharp subject keeps its edge against a blurred back.
+/// Depth of field as full-screen passes over the world drawn into an off-screen colour and depth target:
+/// a tile pass finds each tile's largest blur (<see cref="DepthOfField.BlurRadius"/>) around it, a half-resolution
+/// pass packs colour and blur together, a half-resolution gather blurs each pixel over a disc no larger than its
+/// tile allows (tiles in focus are copied), and the composite puts the sharp picture back wherever it is in
+/// focus. The cost so follows how much of the picture is blurred, not the lens's largest blur.
 /// </summary>
 internal sealed class DepthOfFieldPass(Logger log) : IDisposable
 {
-    private const string FragmentSource = """
-        #version 330
-        in vec2 fragTexCoord;
-        uniform sampler2D texture0;
-        uniform sampler2D depthTexture;
-        uniform vec2 screenSize;
-        uniform vec2 clipPlanes;
-        uniform float focusDistance;
-        uniform float lensCoefficient;
-        uniform float maxBlur;
-        out vec4 finalColor;
+    /// <summary>Smallest tile side in pixels; tiles grow with the largest blur so one ring of neighbours covers every spill.</summary>
+    private const int MinTileSize = 8;
 
-        const float GoldenAngle = 2.39996323;
-        const float RadiusStep = 0.9;
+    /// <summary>The largest blur accepted from a profile, as a fraction of the screen height.</summary>
+    private const float BlurCeiling = 0.05f;
 
-        float distanceAt(vec2 uv)
-        {
-            float z = texture(depthTexture, uv).r * 2.0 - 1.0;
-            float n = clipPlanes.x;
-            float f = clipPlanes.y;
-            return 2.0 * n * f / (f + n - z * (f - n));
-        }
-
-        // Blur radius in pixels of a point at distance d.
-        float blurAt(float d)
-        {
-            float r = lensCoefficient * (d - focusDistance) / max(d, 1e-4);
-            return abs(clamp(r, -maxBlur, maxBlur)) * screenSize.y;
-        }
-
-        void main()
-        {
-            float centreDistance = distanceAt(fragTexCoord);
-            float centreBlur = blurAt(centreDistance);
-            vec3 color = texture(texture0, fragTexCoord).rgb;
-            float total = 1.0;
-            float limit = maxBlur * screenSize.y;
-            float radius = RadiusStep;
-            for (float angle = 0.0; radius < limit; angle += GoldenAngle)
-            {
-                vec2 uv = fragTexCoord + vec2(cos(angle), sin(angle)) * radius / screenSize;
-                vec3 sampleColor = texture(texture0, uv).rgb;
-                float sampleDistance = distanceAt(uv);
-                float sampleBlur = blurAt(sampleDistance);
-                if (sampleDistance > centreDistance) sampleBlur = min(sampleBlur, centreBlur * 2.0);
-                float m = smoothstep(radius - 0.5, radius + 0.5, sampleBlur);
-                color += mix(color / total, sampleColor, m);
-                total += 1.0;
-                radius += RadiusStep / radius;
-            }
-            finalColor = vec4(color / total, 1.0);
-        }
-        """;
-
-    private Shader m_shader;
+    private PassShader? m_tileMax, m_prepare, m_gather, m_composite;
     private bool m_compiled;
     private bool m_failed;
-    private int m_depthTexture, m_screenSize, m_clipPlanes, m_focusDistance, m_lensCoefficient, m_maxBlur;
     private OffscreenTarget? m_target;
+    private RenderTexture2D m_tiles, m_prepared, m_blurred;
     private DepthOfField? m_effect;
     private float m_near, m_far;
 
+    /// <summary>The off-screen colour and depth target the world is drawn into while the pass is prepared.</summary>
+    public RenderTexture2D Target => m_target!.Target;
+
     /// <summary>
-    /// Starts drawing the world off screen for <paramref name="effect"/> seen through clip planes
-    /// <paramref name="near"/> and <paramref name="far"/>; false (nothing changed) when the pass can't run here.
+    /// Readies the pass for <paramref name="effect"/> seen through clip planes <paramref name="near"/> and
+    /// <paramref name="far"/>; then draw the world into <see cref="Target"/> and call <see cref="DrawToScreen"/>.
+    /// False (nothing changed) when the pass can't run here.
     /// </summary>
-    public bool Begin(DepthOfField effect, float near, float far)
+    public bool Prepare(DepthOfField effect, float near, float far)
     {
-        if (!Prepare(Raylib.GetScreenWidth(), Raylib.GetScreenHeight())) return false;
+        var maxBlur = Math.Clamp(effect.MaxBlur, 0f, BlurCeiling);
+        if (!Prepare(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), TileSize(maxBlur, Raylib.GetRenderHeight()))) return false;
         m_effect = effect;
         m_near = near;
         m_far = far;
-        Raylib.BeginTextureMode(m_target!.Target);
         return true;
     }
 
-    /// <summary>Ends the off-screen drawing begun by <see cref="Begin"/> and draws the blurred picture to the screen.</summary>
-    public void End()
+    /// <summary>Draws the blurred picture of what <see cref="Target"/> holds to the screen.</summary>
+    public void DrawToScreen()
     {
-        Raylib.EndTextureMode();
         var effect = m_effect!;
         var target = m_target!;
-        Raylib.BeginShaderMode(m_shader);
-        Raylib.SetShaderValue(m_shader, m_screenSize, new Vector2(target.Width, target.Height), ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(m_shader, m_clipPlanes, new Vector2(m_near, m_far), ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(m_shader, m_focusDistance, effect.FocusedDistance, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(m_shader, m_lensCoefficient, effect.LensCoefficient, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(m_shader, m_maxBlur, Math.Clamp(effect.MaxBlur, 0f, 0.05f), ShaderUniformDataType.Float);
-        Raylib.SetShaderValueTexture(m_shader, m_depthTexture, target.Depth);
-        // Render textures are stored bottom row first: a negative height turns the picture upright.
-        Raylib.DrawTextureRec(target.Color, new Rectangle(0, 0, target.Width, -target.Height), Vector2.Zero, Raylib_cs.Color.White);
-        Raylib.EndShaderMode();
+        var screen = new Vector2(target.Width, target.Height);
+        var maxBlur = Math.Clamp(effect.MaxBlur, 0f, BlurCeiling);
+        var tile = TileSize(maxBlur, target.Height);
+
+        using (TextureModeScope.Begin(m_tiles))
+        using (ShaderModeScope.Begin(m_tileMax!.Shader))
+        {
+            SetLens(m_tileMax, effect, screen, maxBlur, target);
+            m_tileMax.Set("tileSize", new Vector2(tile, tile));
+            Cover(m_tiles);
+        }
+        using (TextureModeScope.Begin(m_prepared))
+        using (ShaderModeScope.Begin(m_prepare!.Shader))
+        {
+            SetLens(m_prepare, effect, screen, maxBlur, target);
+            m_prepare.Set("targetSize", new Vector2(m_prepared.Texture.Width, m_prepared.Texture.Height));
+            m_prepare.Texture("sceneColor", target.Color);
+            Cover(m_prepared);
+        }
+        using (TextureModeScope.Begin(m_blurred))
+        using (ShaderModeScope.Begin(m_gather!.Shader))
+        {
+            m_gather.Set("targetSize", new Vector2(m_blurred.Texture.Width, m_blurred.Texture.Height));
+            m_gather.Set("screenSize", screen);
+            m_gather.Set("maxBlur", maxBlur);
+            m_gather.Texture("prepared", m_prepared.Texture);
+            m_gather.Texture("tiles", m_tiles.Texture);
+            Cover(m_blurred);
+        }
+        using var composite = ShaderModeScope.Begin(m_composite!.Shader);
+        m_composite.Set("screenSize", screen);
+        m_composite.Texture("sceneColor", target.Color);
+        m_composite.Texture("blurred", m_blurred.Texture);
+        Raylib.DrawRectangle(0, 0, target.Width, target.Height, Raylib_cs.Color.White);
     }
 
-    /// <summary>Frees the shader and the target.</summary>
+    /// <summary>Frees the shaders and the targets.</summary>
     public void Dispose()
     {
-        m_target?.Dispose();
-        if (m_compiled) Raylib.UnloadShader(m_shader);
+        FreeTargets();
+        foreach (var shader in new[] { m_tileMax, m_prepare, m_gather, m_composite }) shader?.Dispose();
     }
 
-    private bool Prepare(int width, int height)
+    /// <summary>Tile side in pixels for a largest blur of <paramref name="maxBlur"/> screen heights.</summary>
+    private static int TileSize(float maxBlur, int height) => Math.Max(MinTileSize, (int)MathF.Ceiling(maxBlur * height));
+
+    private void SetLens(PassShader s, DepthOfField effect, Vector2 screen, float maxBlur, OffscreenTarget target)
+    {
+        s.Set("screenSize", screen);
+        s.Set("clipPlanes", new Vector2(m_near, m_far));
+        s.Set("focusDistance", effect.FocusedDistance);
+        s.Set("lensCoefficient", effect.LensCoefficient);
+        s.Set("maxBlur", maxBlur);
+        s.Texture("depthTexture", target.Depth);
+    }
+
+    /// <summary>Runs the bound pass over the whole of <paramref name="into"/>, replacing what it held.</summary>
+    private static void Cover(RenderTexture2D into)
+    {
+        // Alpha carries data (blur, how much to blur), not coverage, so nothing is blended.
+        Rlgl.DisableColorBlend();
+        Raylib.DrawRectangle(0, 0, into.Texture.Width, into.Texture.Height, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    private bool Prepare(int width, int height, int tile)
     {
         if (m_failed || width <= 0 || height <= 0) return false;
-        if (!m_compiled && !Compile()) return Fail("the depth-of-field shader couldn't be compiled");
-        if (m_target is { } t && t.Width == width && t.Height == height) return true;
-        m_target?.Dispose();
+        if (!m_compiled && !Compile()) return Fail("the depth-of-field shaders couldn't be compiled");
+        var (tilesWide, tilesHigh) = ((width + tile - 1) / tile, (height + tile - 1) / tile);
+        if (m_target is { } t && t.Width == width && t.Height == height && m_tiles.Texture.Width == tilesWide && m_tiles.Texture.Height == tilesHigh)
+            return true;
+        FreeTargets();
         m_target = OffscreenTarget.Create(width, height, withColor: true);
         if (m_target is null) return Fail("the off-screen target couldn't be made");
         Raylib.SetTextureFilter(m_target.Color, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(m_target.Color, TextureWrap.Clamp);
+        m_tiles = Raylib.LoadRenderTexture(tilesWide, tilesHigh);
+        m_prepared = Raylib.LoadRenderTexture((width + 1) / 2, (height + 1) / 2);
+        m_blurred = Raylib.LoadRenderTexture((width + 1) / 2, (height + 1) / 2);
+        if (m_tiles.Id == 0 || m_prepared.Id == 0 || m_blurred.Id == 0) return Fail("the half-resolution targets couldn't be made");
+        Raylib.SetTextureWrap(m_tiles.Texture, TextureWrap.Clamp);
+        foreach (var half in new[] { m_prepared.Texture, m_blurred.Texture })
+        {
+            Raylib.SetTextureFilter(half, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(half, TextureWrap.Clamp);
+        }
         return true;
+    }
+
+    private void FreeTargets()
+    {
+        m_target?.Dispose();
+        m_target = null;
+        foreach (var t in new[] { m_tiles, m_prepared, m_blurred })
+            if (t.Id != 0) Raylib.UnloadRenderTexture(t);
+        (m_tiles, m_prepared, m_blurred) = (default, default, default);
     }
 
     private bool Compile()
     {
-        m_shader = Raylib.LoadShaderFromMemory(null, FragmentSource);
-        if (m_shader.Id == 0 || m_shader.Id == Rlgl.GetShaderIdDefault()) return false;
+        m_tileMax = PassShader.Compile(DepthOfFieldShaders.TileMax);
+        m_prepare = PassShader.Compile(DepthOfFieldShaders.Prepare);
+        m_gather = PassShader.Compile(DepthOfFieldShaders.Gather);
+        m_composite = PassShader.Compile(DepthOfFieldShaders.Composite);
+        if (m_tileMax is null || m_prepare is null || m_gather is null || m_composite is null) return false;
+        Raylib.SetShaderValueV(m_gather.Shader, m_gather.Location("discOffsets"), DepthOfFieldShaders.DiscOffsets(DepthOfFieldShaders.DiscSamples),
+            ShaderUniformDataType.Vec2, DepthOfFieldShaders.DiscSamples);
+        Raylib.SetShaderValueV(m_gather.Shader, m_gather.Location("smallDiscOffsets"), DepthOfFieldShaders.DiscOffsets(DepthOfFieldShaders.SmallDiscSamples),
+            ShaderUniformDataType.Vec2, DepthOfFieldShaders.SmallDiscSamples);
+        m_gather.Set("smallDiscBlur", DepthOfFieldShaders.SmallDiscBlur);
         m_compiled = true;
-        m_depthTexture = Raylib.GetShaderLocation(m_shader, "depthTexture");
-        m_screenSize = Raylib.GetShaderLocation(m_shader, "screenSize");
-        m_clipPlanes = Raylib.GetShaderLocation(m_shader, "clipPlanes");
-        m_focusDistance = Raylib.GetShaderLocation(m_shader, "focusDistance");
-        m_lensCoefficient = Raylib.GetShaderLocation(m_shader, "lensCoefficient");
-        m_maxBlur = Raylib.GetShaderLocation(m_shader, "maxBlur");
         return true;
     }
 

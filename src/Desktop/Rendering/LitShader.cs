@@ -14,7 +14,7 @@ namespace Ilvy.Desktop.Rendering;
 internal sealed unsafe class LitShader : IDisposable
 {
     /// <summary>Texture unit the shadow map is bound to, clear of the units Raylib's material maps use.</summary>
-    private const int ShadowMapSlot = 10;
+    public const int ShadowMapSlot = 10;
 
     // Orange embers: the rim of a dissolving surface whose material names no edge colour.
     private static readonly Color s_defaultEdge = new(1f, 0.55f, 0.2f);
@@ -25,7 +25,7 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly int m_viewPos, m_ambient, m_lightDirection, m_lightColor, m_fogColor, m_fogDensity;
     private readonly int m_pointCount, m_pointPositions, m_pointColors, m_pointRanges;
     private readonly int m_spotCount, m_spotPositions, m_spotDirections, m_spotColors, m_spotRanges, m_spotCones;
-    private readonly int m_shadowsOn, m_lightVP, m_shadowMap, m_shadowTexel;
+    private readonly int m_shadowsOn, m_lightVP, m_shadowMap, m_shadowTexel, m_shadowNormalOffset, m_shadowBias, m_shadowTaps;
     // Uniform arrays filled per frame; kept so setting the lights allocates nothing.
     private readonly Vector3[] m_positions = new Vector3[RenderQueue.MaxPointLights];
     private readonly Vector3[] m_colors = new Vector3[RenderQueue.MaxPointLights];
@@ -75,8 +75,14 @@ internal sealed unsafe class LitShader : IDisposable
         m_lightVP = Location("lightVP");
         m_shadowMap = Location("shadowMap");
         m_shadowTexel = Location("shadowTexel");
+        m_shadowNormalOffset = Location("shadowNormalOffset");
+        m_shadowBias = Location("shadowBias");
+        m_shadowTaps = Location("shadowTaps");
         m_fogColor = Location("fogColor");
         m_fogDensity = Location("fogDensity");
+        // Bound to its own unit from the start: left on unit 0 it would share it with the colour texture, and a
+        // unit read as both a plain and a comparing sampler makes every draw fail, shadows or not.
+        Raylib.SetShaderValue(Shader, m_shadowMap, ShadowMapSlot, ShaderUniformDataType.Int);
     }
 
     /// <summary>The shader meshes are drawn with.</summary>
@@ -85,8 +91,11 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>False when the fallback (unlit) shader is in use.</summary>
     public bool IsLit { get; }
 
-    /// <summary>Sets what is the same for every mesh of a frame: eye, ambient, lights, shadows and fog (in Raylib's axes).</summary>
-    public void SetFrame(RenderQueue queue, Vector3 eye, ShadowMap? shadows)
+    /// <summary>
+    /// Sets what is the same for every mesh of a frame: eye, ambient, lights, shadows read with
+    /// <paramref name="shadowTaps"/> filter reads (1 or 4), and fog (in Raylib's axes).
+    /// </summary>
+    public void SetFrame(RenderQueue queue, Vector3 eye, ShadowMap? shadows, int shadowTaps)
     {
         if (!IsLit) return;
         var environment = queue.Environment ?? m_defaultEnvironment;
@@ -97,7 +106,7 @@ internal sealed unsafe class LitShader : IDisposable
         SetColor(m_lightColor, sun is null ? Color.Black : sun.Color * sun.Intensity);
         SetPointLights(queue.PointLights);
         SetSpotLights(queue.SpotLights);
-        SetShadows(shadows);
+        SetShadows(shadows, shadowTaps);
         SetColor(m_fogColor, environment.FogColor);
         Raylib.SetShaderValue(Shader, m_fogDensity, environment.FogEnabled ? environment.FogDensity : 0f, ShaderUniformDataType.Float);
     }
@@ -167,16 +176,19 @@ internal sealed unsafe class LitShader : IDisposable
         Raylib.SetShaderValueV(Shader, m_spotCones, m_spotConeValues, ShaderUniformDataType.Vec2, RenderQueue.MaxSpotLights);
     }
 
-    private void SetShadows(ShadowMap? shadows)
+    private void SetShadows(ShadowMap? shadows, int taps)
     {
         Raylib.SetShaderValue(Shader, m_shadowsOn, shadows is null ? 0 : 1, ShaderUniformDataType.Int);
         if (shadows is null) return;
         Raylib.SetShaderValueMatrix(Shader, m_lightVP, shadows.LightViewProjection);
         Raylib.SetShaderValue(Shader, m_shadowTexel, 1f / shadows.Size, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, m_shadowNormalOffset, shadows.TexelWorldSize, ShaderUniformDataType.Float);
+        // Half a texel's worth of depth, as a fraction of the map's depth range, plus a hair for rounding.
+        Raylib.SetShaderValue(Shader, m_shadowBias, 0.5f * shadows.TexelWorldSize / MathF.Max(shadows.DepthRange, 1e-3f) + 2e-4f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, m_shadowTaps, taps >= 4 ? 4 : 1, ShaderUniformDataType.Int);
         Rlgl.ActiveTextureSlot(ShadowMapSlot);
         Rlgl.EnableTexture(shadows.DepthTexture);
         Rlgl.ActiveTextureSlot(0);
-        Raylib.SetShaderValue(Shader, m_shadowMap, ShadowMapSlot, ShaderUniformDataType.Int);
     }
 
     private int Location(string name) => Raylib.GetShaderLocation(Shader, name);

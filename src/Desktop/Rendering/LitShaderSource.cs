@@ -3,7 +3,8 @@ namespace Ilvy.Desktop.Rendering;
 /// <summary>
 /// GLSL 330 source of the one shader every mesh is drawn with. Flat shading: the face normal comes from the
 /// screen-space derivatives of the position, which gives the faceted low-poly look without duplicating
-/// vertices. Light: a soft (wrapped) directional light that shadows may darken, a hemisphere ambient fill, up
+/// vertices. Light: a soft (wrapped) directional light that shadows may darken (read from a comparing depth
+/// sampler with hardware filtering, one or four reads), a hemisphere ambient fill, up
 /// to four point and four spot lights with a smooth falloff to their range, emission on top, then
 /// exponential-squared distance fog. Shading models: lit, unlit, dissolve (value noise in the mesh's own
 /// space cut away below "_Dissolve", with a glowing rim) and fill (the mesh's lower "_Progress" of its height
@@ -62,8 +63,11 @@ internal static class LitShaderSource
         uniform vec2 spotCones[4];
         uniform int shadowsOn;
         uniform mat4 lightVP;
-        uniform sampler2D shadowMap;
+        uniform sampler2DShadow shadowMap;
         uniform float shadowTexel;
+        uniform float shadowNormalOffset;
+        uniform float shadowBias;
+        uniform int shadowTaps;
         uniform vec3 fogColor;
         uniform float fogDensity;
         out vec4 finalColor;
@@ -98,18 +102,24 @@ internal static class LitShaderSource
             return clamp((n - 0.2) / 0.6, 0.0, 0.999);
         }
 
+        // Up to four comparing reads around the point; each read already blends the four nearest depth tests.
+        const vec2 ShadowTaps[4] = vec2[4](vec2(-0.5, -0.5), vec2(0.5, -0.5), vec2(-0.5, 0.5), vec2(0.5, 0.5));
+
         float sunShadow(vec3 n)
         {
             if (shadowsOn == 0) return 1.0;
-            vec4 p = lightVP * vec4(fragPosition, 1.0);
+            // Pushed out along the normal by about a texel, more the more the surface turns from the light, so a
+            // surface never tests against its own texels (no acne) while contact shadows stay attached.
+            float facing = clamp(dot(n, -lightDirection), 0.0, 1.0);
+            vec3 probe = fragPosition + n * shadowNormalOffset * (2.0 - facing);
+            vec4 p = lightVP * vec4(probe, 1.0);
             vec3 c = p.xyz / p.w * 0.5 + 0.5;
             if (c.x < 0.0 || c.x > 1.0 || c.y < 0.0 || c.y > 1.0 || c.z > 1.0) return 1.0;
-            float bias = 0.0006 + 0.002 * (1.0 - clamp(dot(n, -lightDirection), 0.0, 1.0));
+            float depth = c.z - shadowBias;
+            if (shadowTaps <= 1) return texture(shadowMap, vec3(c.xy, depth));
             float lit = 0.0;
-            for (int x = -1; x <= 1; x++)
-                for (int y = -1; y <= 1; y++)
-                    lit += c.z - bias > texture(shadowMap, c.xy + vec2(x, y) * shadowTexel).r ? 0.0 : 1.0;
-            return lit / 9.0;
+            for (int i = 0; i < 4; i++) lit += texture(shadowMap, vec3(c.xy + ShadowTaps[i] * shadowTexel, depth));
+            return lit * 0.25;
         }
 
         void main()

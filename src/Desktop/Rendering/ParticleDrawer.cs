@@ -17,17 +17,18 @@ internal sealed class ParticleDrawer
         if (m_systems.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        Raylib.BeginBlendMode(BlendMode.Additive);
-        foreach (var system in m_systems)
+        using (BlendModeScope.Begin(BlendMode.Additive))
         {
-            if (!system.IsActiveAndEnabled) continue;
-            foreach (ref readonly var p in system.Particles)
+            foreach (var system in m_systems)
             {
-                var position = WorldMirror.ToRaylib(system.ToWorld(p.Position));
-                Raylib.DrawBillboard(view, texture, position, p.Size, ColorConversion.ToRaylib(p.Color));
+                if (!system.IsActiveAndEnabled) continue;
+                foreach (ref readonly var p in system.Particles)
+                {
+                    var position = WorldMirror.ToRaylib(system.ToWorld(p.Position));
+                    Raylib.DrawBillboard(view, texture, position, p.Size, ColorConversion.ToRaylib(p.Color));
+                }
             }
         }
-        Raylib.EndBlendMode();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
     }

@@ -41,9 +41,12 @@ internal sealed unsafe class SceneRenderer : IFramePresenter, IDisposable
     // Made once: a method group passed as a delegate would allocate every frame.
     private readonly Action<RenderItem> m_drawCaster;
     private Raylib_cs.Material m_material;
+    // Set per camera before its meshes are drawn: the round primitives' detail follows the camera drawing them.
+    private PrimitiveLibrary? m_primitives;
+    private float m_pixelsPerUnit = 1f;
 
     /// <summary>Compiles the shader and prepares the caches; needs an open window.</summary>
-    public SceneRenderer(Logger log, DebugOverlay overlay, ErrorScreen errorScreen, DebugShapes debugShapes)
+    public SceneRenderer(Logger log, GlFunctions? gl, DebugOverlay overlay, ErrorScreen errorScreen, DebugShapes debugShapes)
     {
         DebugShapes = debugShapes;
         RenderTargets = new RenderTargets(log);
@@ -51,7 +54,7 @@ internal sealed unsafe class SceneRenderer : IFramePresenter, IDisposable
         m_texts = new WorldTextDrawer(Glyphs);
         m_textures = new TextureCache(log, RenderTargets);
         m_shader = new LitShader(log);
-        m_shadowMap = new ShadowMap(log);
+        m_shadowMap = new ShadowMap(log, gl);
         m_depthOfField = new DepthOfFieldPass(log);
         m_video = new VideoFrameDrawer(log);
         m_drawCaster = DrawCaster;
@@ -81,6 +84,8 @@ internal sealed unsafe class SceneRenderer : IFramePresenter, IDisposable
     {
         var (width, height) = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         m_passes.Plan(runtime, width, height);
+        var quality = runtime.GetSystem<QualitySettings>();
+        var shadows = RenderShadows(runtime, quality, width, height) ? m_shadowMap : null;
         var blanked = false;
         foreach (var pass in m_passes.Passes)
         {
@@ -89,7 +94,7 @@ internal sealed unsafe class SceneRenderer : IFramePresenter, IDisposable
                 if (m_passes.ScreenNeedsBlank) Raylib.ClearBackground(Raylib_cs.Color.Black);
                 blanked = true;
             }
-            DrawPass(runtime, pass, width, height);
+            DrawPass(runtime, pass, width, height, shadows, quality);
         }
         if (!blanked) Raylib.ClearBackground(Raylib_cs.Color.Black);
         m_video.Draw(runtime);
@@ -118,33 +123,44 @@ internal sealed unsafe class SceneRenderer : IFramePresenter, IDisposable
 
     private static Texture2D DefaultTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
-    private void DrawPass(EngineRuntime runtime, CameraPass pass, int screenWidth, int screenHeight)
+    private void DrawPass(EngineRuntime runtime, CameraPass pass, int screenWidth, int screenHeight, ShadowMap? shadows, QualitySettings quality)
     {
         var camera = pass.Camera;
         m_queue.Gather(runtime, camera);
+        UseDetailOf(runtime, camera, pass.Viewport.Height);
         var t = camera.Transform;
         var eye = t.Position;
-        // The shadow map is drawn first: it binds a framebuffer of its own and returns to the screen.
-        var shadows = RenderShadows(runtime, eye, t.Forward) ? m_shadowMap : null;
         var target = pass.Target is { } texture ? RenderTargets.Get(texture) : null;
         if (pass.Target is not null && target is null) return;
         var onScreen = target is null;
         var fullScreen = onScreen && pass.Viewport.Covers(screenWidth, screenHeight);
         // Blurring replaces the whole screen, so only a full-screen camera that paints every pixel may ask for it.
-        var blurred = fullScreen && camera.ClearFlags is CameraClearFlags.Sky or CameraClearFlags.SolidColor
-            && m_queue.DepthOfField is { } dof && m_depthOfField.Begin(dof, camera.NearClip, camera.FarClip);
-        if (target is not null) Raylib.BeginTextureMode(target.Target);
-        // A render texture keeps its top row first: rows are counted from the top, and the picture is drawn upside down.
-        var viewport = onScreen ? pass.Viewport : pass.Viewport with { Y = target!.Height - pass.Viewport.Y - pass.Viewport.Height };
-        Rlgl.DrawRenderBatchActive();
-        if (!blurred) Rlgl.Viewport(viewport.X, viewport.Y, viewport.Width, viewport.Height);
-        m_clear.Clear(camera, m_queue.Environment, blurred ? new PixelRect(0, 0, screenWidth, screenHeight) : viewport, upsideDown: !onScreen);
-        var view = new Camera3D(WorldMirror.ToRaylib(eye), WorldMirror.ToRaylib(eye + t.Forward), WorldMirror.ToRaylib(t.Up),
-            camera.FieldOfView, Raylib_cs.CameraProjection.Perspective);
-        Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
-        Raylib.BeginMode3D(view);
-        SetProjection(camera, (float)pass.Viewport.Width / pass.Viewport.Height, upsideDown: !onScreen);
-        m_shader.SetFrame(m_queue, eye, shadows);
+        var blurred = fullScreen && quality.DepthOfField && camera.ClearFlags is CameraClearFlags.Sky or CameraClearFlags.SolidColor
+            && m_queue.DepthOfField is { } dof && m_depthOfField.Prepare(dof, camera.NearClip, camera.FarClip);
+        using (TextureModeScope.Begin(blurred ? m_depthOfField.Target : target?.Target))
+        {
+            // A render texture keeps its top row first: rows are counted from the top, and the picture is drawn upside down.
+            var viewport = onScreen ? pass.Viewport : pass.Viewport with { Y = target!.Height - pass.Viewport.Y - pass.Viewport.Height };
+            Rlgl.DrawRenderBatchActive();
+            if (!blurred) Rlgl.Viewport(viewport.X, viewport.Y, viewport.Width, viewport.Height);
+            m_clear.Clear(camera, m_queue.Environment, blurred ? new PixelRect(0, 0, screenWidth, screenHeight) : viewport, upsideDown: !onScreen);
+            var view = new Camera3D(WorldMirror.ToRaylib(eye), WorldMirror.ToRaylib(eye + t.Forward), WorldMirror.ToRaylib(t.Up),
+                camera.FieldOfView, Raylib_cs.CameraProjection.Perspective);
+            Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
+            using (Mode3DScope.Begin(view))
+            {
+                SetProjection(camera, (float)pass.Viewport.Width / pass.Viewport.Height, upsideDown: !onScreen);
+                DrawWorld(runtime, view, eye, onScreen, shadows, quality);
+            }
+        }
+        if (onScreen && !blurred) Rlgl.Viewport(0, 0, screenWidth, screenHeight);
+        if (blurred) m_depthOfField.DrawToScreen();
+    }
+
+    /// <summary>What one camera sees, drawn through <paramref name="view"/>: opaque meshes, then the transparent ones, sprites, texts, lines and particles.</summary>
+    private void DrawWorld(EngineRuntime runtime, Camera3D view, System.Numerics.Vector3 eye, bool onScreen, ShadowMap? shadows, QualitySettings quality)
+    {
+        m_shader.SetFrame(m_queue, eye, shadows, quality.ShadowFilterTaps);
         foreach (var item in m_queue.Opaque) Draw(item);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
@@ -158,10 +174,6 @@ internal sealed unsafe class SceneRenderer : IFramePresenter, IDisposable
         if (onScreen) DebugShapes.Draw(runtime);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(1);
-        Raylib.EndMode3D();
-        if (target is not null) Raylib.EndTextureMode();
-        else if (!blurred) Rlgl.Viewport(0, 0, screenWidth, screenHeight);
-        if (blurred) m_depthOfField.End();
     }
 
     /// <summary>
@@ -176,16 +188,30 @@ internal sealed unsafe class SceneRenderer : IFramePresenter, IDisposable
         Rlgl.SetCullFace(upsideDown ? 0 : 1);
     }
 
-    /// <summary>Renders the shadow map when the quality level, the light and the GPU allow it.</summary>
-    private bool RenderShadows(EngineRuntime runtime, System.Numerics.Vector3 eye, System.Numerics.Vector3 forward)
+    /// <summary>
+    /// Renders the shadow map once for the frame, fitted to the rendering camera's view, when the quality level,
+    /// the light and the GPU allow it; every camera of the frame then reads the same map.
+    /// </summary>
+    private bool RenderShadows(EngineRuntime runtime, QualitySettings quality, int width, int height)
     {
-        var quality = runtime.GetSystem<QualitySettings>();
-        if (!quality.Shadows || m_queue.MainLight is not { Shadows: true } sun || !m_shader.IsLit) return false;
+        if (!quality.Shadows || !m_shader.IsLit || EngineCamera.GetRendering(runtime) is not { } camera) return false;
+        m_queue.Gather(runtime, camera);
+        if (m_queue.MainLight is not { Shadows: true } sun) return false;
+        UseDetailOf(runtime, camera, camera.PixelViewport(width, height).Height);
+        var slice = ViewSlice.ForShadows(runtime, camera, width, height);
         m_shader.SetDepthOnly(true);
-        var made = m_shadowMap.Render(m_queue, sun, eye, forward, ShadowMap.SizeOf(quality.ShadowResolution), m_drawCaster);
+        var made = m_shadowMap.Render(m_queue, sun, slice, ShadowMap.SizeOf(quality.ShadowResolution), m_drawCaster);
         m_shader.SetDepthOnly(false);
         return made;
     }
+
+    private void UseDetailOf(EngineRuntime runtime, EngineCamera camera, int viewportHeight)
+    {
+        m_primitives = runtime.GetSystem<PrimitiveLibrary>();
+        m_pixelsPerUnit = RoundDetail.PixelsPerUnit(camera.FieldOfView, viewportHeight);
+    }
+
+    private EngineMesh Detailed(in RenderItem item) => m_primitives is null ? item.Mesh : RoundDetail.Choose(m_primitives, item, m_pixelsPerUnit);
 
     private void DrawSprites(EngineRuntime runtime)
     {
@@ -206,14 +232,14 @@ internal sealed unsafe class SceneRenderer : IFramePresenter, IDisposable
     private void Draw(RenderItem item)
     {
         var view = item.View;
-        DrawSurface(item.Mesh, view, item.LocalToWorld, view.Texture, view.BaseColor, view.Shader);
+        DrawSurface(Detailed(item), view, item.LocalToWorld, view.Texture, view.BaseColor, view.Shader);
     }
 
     private void DrawCaster(RenderItem item)
     {
         var view = item.View;
         m_shader.SetSurface(view, item.Mesh.Bounds, view.Shader);
-        Raylib.DrawMesh(m_meshes.Get(item.Mesh), m_material, WorldMirror.ToRaylibModel(item.LocalToWorld));
+        Raylib.DrawMesh(m_meshes.Get(Detailed(item)), m_material, WorldMirror.ToRaylibModel(item.LocalToWorld));
     }
 
     private void DrawSurface(EngineMesh mesh, in MaterialView view, System.Numerics.Matrix4x4 localToWorld, Engine.Rendering.Texture? texture,

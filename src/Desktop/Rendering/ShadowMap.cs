@@ -8,15 +8,21 @@ namespace Ilvy.Desktop.Rendering;
 
 /// <summary>
 /// The directional light's shadow map: the depth of every shadow-casting opaque mesh seen from the light
-/// through an orthographic box around what the camera looks at. Remade when the quality level changes its size;
-/// a GPU that refuses the depth texture is logged once and the scene is drawn without shadows.
+/// through an orthographic box fitted to what the camera sees (<see cref="ShadowFit"/>). The depth texture is
+/// read through a comparing sampler with linear filtering, so one read in the shader already blends four
+/// depth tests. Remade when the quality level changes its size; a size the GPU refuses falls back to the next
+/// smaller one, and when none can be made (or the compare mode cannot be set) it is logged once and the scene
+/// is drawn without shadows.
 /// </summary>
-internal sealed class ShadowMap(Logger log) : IDisposable
+internal sealed class ShadowMap(Logger log, GlFunctions? gl) : IDisposable
 {
-    /// <summary>Radius in world units of the shadowed region, centred a little less than that ahead of the camera.</summary>
-    public const float Radius = 9f;
+    /// <summary>The smallest map tried before shadows are given up.</summary>
+    public const int SmallestSize = 256;
 
+    private readonly ShadowFit m_fit = new();
     private OffscreenTarget? m_target;
+    // The size asked for last and what came of it: a refused size is not tried again every frame.
+    private int m_requested;
     private bool m_failed;
 
     /// <summary>Texels along each side.</summary>
@@ -28,33 +34,39 @@ internal sealed class ShadowMap(Logger log) : IDisposable
     /// <summary>From Raylib world space to the map's clip space (Raylib's matrix order).</summary>
     public Matrix4x4 LightViewProjection { get; private set; }
 
+    /// <summary>World units one texel covers: how far a surface is pushed out along its normal before it is tested.</summary>
+    public float TexelWorldSize => m_fit.TexelWorldSize;
+
+    /// <summary>World units the map's depth range spans.</summary>
+    public float DepthRange => m_fit.DepthRange;
+
     /// <summary>Texels along a side for <paramref name="resolution"/>.</summary>
     public static int SizeOf(ShadowResolution resolution) => 512 << (int)resolution;
 
     /// <summary>
-    /// Renders the map for <paramref name="sun"/> around the view of <paramref name="eye"/> looking along
-    /// <paramref name="forward"/> (world axes), drawing each caster with <paramref name="drawCaster"/>; false when no map can be made.
+    /// Renders the map for <paramref name="sun"/> around <paramref name="slice"/> (Raylib's axes), drawing each
+    /// caster of <paramref name="queue"/> with <paramref name="drawCaster"/>; false when no map can be made.
     /// </summary>
-    public bool Render(RenderQueue queue, Light sun, Vector3 eye, Vector3 forward, int size, Action<RenderItem> drawCaster)
+    public bool Render(RenderQueue queue, Light sun, in ViewSlice slice, int size, Action<RenderItem> drawCaster)
     {
         if (!EnsureTarget(size)) return false;
-        var centre = WorldMirror.ToRaylib(eye + forward * (Radius * 0.85f));
-        var direction = Vector3.Normalize(WorldMirror.ToRaylib(sun.Transform.Forward));
-        var up = MathF.Abs(direction.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
-        var camera = new Camera3D(centre - direction * (Radius * 2f), centre, up, Radius * 2f, Raylib_cs.CameraProjection.Orthographic);
-        Raylib.BeginTextureMode(m_target!.Target);
+        m_fit.Fit(WorldMirror.ToRaylib(sun.Transform.Forward), slice, queue.Opaque, m_target!.Width);
+        LightViewProjection = m_fit.ViewProjection;
+        // The map must not stay bound for reading while it is drawn into.
+        Rlgl.ActiveTextureSlot(LitShader.ShadowMapSlot);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
+        using var into = TextureModeScope.Begin(m_target.Target);
         Raylib.ClearBackground(Raylib_cs.Color.White);
-        Rlgl.SetClipPlanes(0.05, Radius * 4f);
-        Raylib.BeginMode3D(camera);
-        LightViewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        using var mode3D = Mode3DScope.Begin(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 45f, Raylib_cs.CameraProjection.Orthographic));
+        Rlgl.SetMatrixModelView(m_fit.View);
+        Rlgl.SetMatrixProjection(m_fit.Projection);
         // Back faces write the depth, so a lit surface never shadows itself (no acne on flat faces).
         Rlgl.SetCullFace(0);
         foreach (var item in queue.Opaque)
             if (item.CastsShadows) drawCaster(item);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(1);
-        Raylib.EndMode3D();
-        Raylib.EndTextureMode();
         return true;
     }
 
@@ -63,13 +75,39 @@ internal sealed class ShadowMap(Logger log) : IDisposable
 
     private bool EnsureTarget(int size)
     {
-        if (m_target?.Width == size) return true;
-        if (m_failed) return false;
+        if (size == m_requested) return !m_failed;
+        m_requested = size;
+        m_failed = false;
         m_target?.Dispose();
-        m_target = OffscreenTarget.Create(size, size, withColor: false);
-        if (m_target is not null) return true;
+        m_target = null;
+        if (gl is null) return Fail("the system's OpenGL library couldn't be opened to set the map's compare mode");
+        for (var tried = size; tried >= SmallestSize; tried /= 2)
+        {
+            m_target = OffscreenTarget.Create(tried, tried, withColor: false);
+            if (m_target is null) continue;
+            if (tried != size) log.Warning($"The GPU refused a {size}×{size} shadow map; using {tried}×{tried}.");
+            UseAsShadowSampler(m_target.Depth.Id);
+            return true;
+        }
+        return Fail($"the GPU refused every shadow map from {size}×{size} down to {SmallestSize}×{SmallestSize}");
+    }
+
+    private void UseAsShadowSampler(uint texture)
+    {
+        Rlgl.EnableTexture(texture);
+        gl!.TexParameter(GlTexture.MinFilter, GlTexture.Linear);
+        gl.TexParameter(GlTexture.MagFilter, GlTexture.Linear);
+        gl.TexParameter(GlTexture.WrapS, GlTexture.ClampToEdge);
+        gl.TexParameter(GlTexture.WrapT, GlTexture.ClampToEdge);
+        gl.TexParameter(GlTexture.CompareMode, GlTexture.CompareRefToTexture);
+        gl.TexParameter(GlTexture.CompareFunc, GlTexture.LessOrEqual);
+        Rlgl.DisableTexture();
+    }
+
+    private bool Fail(string why)
+    {
         m_failed = true;
-        log.Warning("The shadow map couldn't be made on this GPU; the scene is drawn without shadows.");
+        log.Warning($"The scene is drawn without shadows: {why}.");
         return false;
     }
 }

@@ -20,9 +20,7 @@ internal sealed class ViewClear
     public void Clear(Engine.Rendering.Camera camera, SceneEnvironment? environment, PixelRect viewport, bool upsideDown)
     {
         if (camera.ClearFlags == CameraClearFlags.Nothing) return;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableScissorTest();
-        Rlgl.Scissor(viewport.X, viewport.Y, viewport.Width, viewport.Height);
+        using var held = ScissorScope.Framebuffer(viewport);
         switch (camera.ClearFlags)
         {
             case CameraClearFlags.SolidColor:
@@ -40,7 +38,6 @@ internal sealed class ViewClear
                 DrawGradient(ColorConversion.ToRaylib(upsideDown ? sky.HorizonColor : sky.SkyColor), ColorConversion.ToRaylib(upsideDown ? sky.SkyColor : sky.HorizonColor));
                 break;
         }
-        Rlgl.DisableScissorTest();
     }
 
     /// <summary>A quad over the whole viewport, <paramref name="top"/> at its top row and <paramref name="bottom"/> at its bottom one.</summary>

@@ -15,6 +15,12 @@ public sealed class QualityLevel
     /// <summary>Shadow map size.</summary>
     public ShadowResolution ShadowResolution = ShadowResolution.Medium;
 
+    /// <summary>Depth reads per shadowed pixel: 1 (each already blends four texels) or 4 for softer edges.</summary>
+    public int ShadowFilterTaps = 4;
+
+    /// <summary>Whether a post-processing volume's depth of field is drawn.</summary>
+    public bool DepthOfField = true;
+
     /// <summary>Anisotropic filtering mode.</summary>
     public AnisotropicFiltering AnisotropicFiltering = AnisotropicFiltering.Enable;
 

@@ -15,8 +15,8 @@ public sealed class QualitySettings : IRuntimeSystem<QualitySettings>
     /// <summary>Starts at "High" with the five standard levels, lowest first.</summary>
     public QualitySettings()
     {
-        Levels.Add(new QualityLevel { Name = "Low", AntiAliasing = 0, Shadows = false, ShadowResolution = ShadowResolution.Low, AnisotropicFiltering = AnisotropicFiltering.Disable, TextureLimit = 2 });
-        Levels.Add(new QualityLevel { Name = "Medium", AntiAliasing = 2, ShadowResolution = ShadowResolution.Low, AnisotropicFiltering = AnisotropicFiltering.Disable, TextureLimit = 1 });
+        Levels.Add(new QualityLevel { Name = "Low", AntiAliasing = 0, Shadows = false, ShadowResolution = ShadowResolution.Low, ShadowFilterTaps = 1, DepthOfField = false, AnisotropicFiltering = AnisotropicFiltering.Disable, TextureLimit = 2 });
+        Levels.Add(new QualityLevel { Name = "Medium", AntiAliasing = 2, ShadowResolution = ShadowResolution.Medium, ShadowFilterTaps = 1, AnisotropicFiltering = AnisotropicFiltering.Disable, TextureLimit = 1 });
         Levels.Add(new QualityLevel { Name = "High", AntiAliasing = 4, ShadowResolution = ShadowResolution.Medium });
         Levels.Add(new QualityLevel { Name = "Very High", AntiAliasing = 4, ShadowResolution = ShadowResolution.High });
         Levels.Add(new QualityLevel { Name = "Ultra", AntiAliasing = 8, ShadowResolution = ShadowResolution.VeryHigh, AnisotropicFiltering = AnisotropicFiltering.ForceEnable });
@@ -44,6 +44,12 @@ public sealed class QualitySettings : IRuntimeSystem<QualitySettings>
     /// <summary>Shadow map size.</summary>
     public ShadowResolution ShadowResolution { get; private set; }
 
+    /// <summary>Depth reads per shadowed pixel (1 or 4).</summary>
+    public int ShadowFilterTaps { get; private set; }
+
+    /// <summary>Whether depth of field is drawn.</summary>
+    public bool DepthOfField { get; private set; }
+
     /// <summary>Anisotropic filtering mode.</summary>
     public AnisotropicFiltering AnisotropicFiltering { get; private set; }
 
@@ -68,6 +74,8 @@ public sealed class QualitySettings : IRuntimeSystem<QualitySettings>
         AntiAliasing = level.AntiAliasing;
         Shadows = level.Shadows;
         ShadowResolution = level.ShadowResolution;
+        ShadowFilterTaps = level.ShadowFilterTaps;
+        DepthOfField = level.DepthOfField;
         AnisotropicFiltering = level.AnisotropicFiltering;
         TextureLimit = level.TextureLimit;
         VSyncCount = level.VSyncCount;

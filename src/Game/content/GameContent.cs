@@ -48,11 +48,12 @@ public static class GameContent
     /// Points <paramref name="runtime"/> at the content under <paramref name="contentRoot"/>: its scenes, the
     /// physics layer names and the interface with the content's fonts, which it returns. A content folder whose
     /// build list cannot be read is logged and leaves the runtime without scenes, so the first load fails visibly
-    /// instead of the program stopping.
+    /// instead of the program stopping. <paramref name="fonts"/>, when given, are the content's fonts read
+    /// beforehand (<see cref="LoadFonts"/>).
     /// </summary>
-    public static InterfaceSystem Install(EngineRuntime runtime, string contentRoot)
+    public static InterfaceSystem Install(EngineRuntime runtime, string contentRoot, FontLibrary? fonts = null)
     {
-        var ui = new InterfaceSystem(runtime, ContentFonts.Load(Path.Combine(contentRoot, "fonts"), runtime.Log));
+        var ui = new InterfaceSystem(runtime, fonts ?? LoadFonts(contentRoot, runtime.Log));
         runtime.AddSystem(ui);
         runtime.GetSystem<PhysicsSystem>().Layers = LayerSettings.Load(Path.Combine(contentRoot, LayerSettings.RelativePath), runtime.Log);
         try
@@ -65,6 +66,9 @@ public static class GameContent
         }
         return ui;
     }
+
+    /// <summary>Reads the fonts of <paramref name="contentRoot"/>; touches no runtime, so a host may do it on another thread while its window opens.</summary>
+    public static FontLibrary LoadFonts(string contentRoot, Engine.Diagnostics.Logger log) => ContentFonts.Load(Path.Combine(contentRoot, "fonts"), log);
 
     /// <summary>
     /// Loads every scene, prefab and record under <paramref name="contentRoot"/> and returns every error and

@@ -1,5 +1,6 @@
 using Ilvy.Engine.Content;
 using Ilvy.Engine.Core;
+using Ilvy.Engine.Rendering;
 using Ilvy.Game.Dialogues;
 
 namespace Ilvy.Game.Content;
@@ -13,6 +14,9 @@ public sealed class Level : ContentRecord
 
     /// <summary>Name of the chapter's scene, used to load it and to name the chapter in analytics and the log.</summary>
     public string Scene = "";
+
+    /// <summary>Post-processing profile the chapter's main camera is given when its navigation starts, or none.</summary>
+    public PostProcessProfile? PostProcess;
 
     /// <summary>Whether the chapter's camera draws the sky box.</summary>
     public bool UseSkybox;

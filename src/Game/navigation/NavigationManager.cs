@@ -1,5 +1,6 @@
 using System.Collections;
 using Ilvy.Engine.Core;
+using Ilvy.Engine.Rendering;
 using Ilvy.Engine.Routines;
 using Ilvy.Game.Audio;
 using Ilvy.Game.Characters;
@@ -113,6 +114,7 @@ public sealed class NavigationManager : Behaviour
     {
         base.Start();
         var runtime = Runtime!;
+        ApplyChapterLook(runtime);
         Portals = runtime.FindObjectsOfType<Portal>(includeInactive: true).ToArray();
         Rooms = runtime.FindObjectsOfType<Room>(includeInactive: true).ToArray();
         StartCoroutine(PlaceStartRoom());
@@ -123,6 +125,21 @@ public sealed class NavigationManager : Behaviour
     {
         base.Update();
         if (ZoomOutButton != null && ZoomOutButton!.ActiveSelf != CanShowZoomOutButton()) ZoomOutButton.SetActive(CanShowZoomOutButton());
+    }
+
+    /// <summary>
+    /// Gives the main camera the loaded chapter's look: its post-processing profile on the camera's volume (a
+    /// volume is added when the chapter has a profile and the camera none) and, when the chapter asks for it,
+    /// the sky behind the scene. Done at start rather than on creation, so a camera created after the manager
+    /// in the scene is found too; nothing is drawn in between.
+    /// </summary>
+    private static void ApplyChapterLook(Engine.EngineRuntime runtime)
+    {
+        if (SceneLoadManager.Instance?.LevelLoaded is not { } level || Camera.GetMain(runtime) is not { } camera) return;
+        var volume = camera.GetComponent<PostProcessVolume>();
+        if (volume is null && level.PostProcess is not null) volume = camera.GameObject.AddComponent<PostProcessVolume>();
+        if (volume is not null) volume.Profile = level.PostProcess;
+        if (level.UseSkybox) camera.ClearFlags = CameraClearFlags.Sky;
     }
 
     private IEnumerator PlaceStartRoom()

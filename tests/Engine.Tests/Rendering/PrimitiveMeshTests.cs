@@ -51,13 +51,20 @@ public sealed class PrimitiveMeshTests
     }
 
     [Theory]
-    [InlineData(PrimitiveType.Cube, 1.0)]
-    [InlineData(PrimitiveType.Sphere, 0.5236)]
-    [InlineData(PrimitiveType.Cylinder, 1.5708)]
-    [InlineData(PrimitiveType.Capsule, 1.3090)]
-    public void ClosedShapesAreWatertightWithPositiveVolume(PrimitiveType type, double expectedVolume)
+    // kind, segments around (round kinds only), volume, least share of the volume a faceted copy keeps
+    [InlineData(PrimitiveType.Cube, 0, 1.0, 0.95)]
+    [InlineData(PrimitiveType.Sphere, PrimitiveMeshes.RoundSegments, 0.5236, 0.95)]
+    [InlineData(PrimitiveType.Cylinder, PrimitiveMeshes.RoundSegments, 1.5708, 0.95)]
+    [InlineData(PrimitiveType.Capsule, PrimitiveMeshes.RoundSegments, 1.3090, 0.95)]
+    [InlineData(PrimitiveType.Sphere, 12, 0.5236, 0.80)]
+    [InlineData(PrimitiveType.Cylinder, 12, 1.5708, 0.95)]
+    [InlineData(PrimitiveType.Capsule, 12, 1.3090, 0.85)]
+    [InlineData(PrimitiveType.Sphere, 96, 0.5236, 0.995)]
+    [InlineData(PrimitiveType.Cylinder, 96, 1.5708, 0.995)]
+    [InlineData(PrimitiveType.Capsule, 96, 1.3090, 0.995)]
+    public void ClosedShapesAreWatertightWithPositiveVolume(PrimitiveType type, int segments, double expectedVolume, double leastShare)
     {
-        var mesh = PrimitiveMeshes.Create(type);
+        var mesh = segments == 0 ? PrimitiveMeshes.Create(type) : PrimitiveMeshes.Create(type, segments);
         // Weld by position: seams and hard edges duplicate vertices, but the surface must still be closed.
         var edges = new Dictionary<(Vector3, Vector3), int>();
         double volume = 0;
@@ -77,7 +84,7 @@ public sealed class PrimitiveMeshTests
             Assert.Equal(1, count);
             Assert.True(edges.ContainsKey((b, a)), $"{type}: edge {a}→{b} has no neighbour going back");
         }
-        Assert.InRange(volume, expectedVolume * 0.95, expectedVolume * 1.001);
+        Assert.InRange(volume, expectedVolume * leastShare, expectedVolume * 1.001);
     }
 
     [Fact]
