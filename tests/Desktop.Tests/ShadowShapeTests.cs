@@ -20,6 +20,7 @@ public sealed class ShadowShapeTests : IDisposable
     private const int Width = 1280, Height = 720;
 
     private static readonly string s_scene = $"""
+        format: 1
         objects:
           - name: Environment
             components:
