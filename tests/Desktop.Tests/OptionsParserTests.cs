@@ -22,8 +22,16 @@ public sealed class OptionsParserTests
             "--windowed", "800x600", "--record", "r.txt", "--capture", "frames", "--capture-fps", "24", "--unpaced"]);
         Assert.Equal(new DesktopOptions
         {
-            Scene = "MainMenu", Frames = 120, ScreenshotPath = "a.png", DataDirectory = "d", WindowSize = (800, 600),
-            WindowSizeGiven = true, RecordPath = "r.txt", CaptureDirectory = "frames", CaptureFramesPerSecond = 24, Unpaced = true,
+            Scene = "MainMenu",
+            Frames = 120,
+            ScreenshotPath = "a.png",
+            DataDirectory = "d",
+            WindowSize = (800, 600),
+            WindowSizeGiven = true,
+            RecordPath = "r.txt",
+            CaptureDirectory = "frames",
+            CaptureFramesPerSecond = 24,
+            Unpaced = true,
         }, options);
         Assert.True(OptionsParser.Parse(["--help"]).ShowHelp);
     }

@@ -1,7 +1,7 @@
-using Ilvy.Game.Content;
 using Ilvy.Engine.Hosting;
 using Ilvy.Engine.Interface;
 using Ilvy.Engine.Rendering;
+using Ilvy.Game.Content;
 using Ilvy.Game.Flow;
 
 namespace Ilvy.Desktop.Tests;

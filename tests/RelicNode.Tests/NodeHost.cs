@@ -1,7 +1,7 @@
 using Ilvy.Postchain;
-using Microsoft.Extensions.Logging;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
 
 namespace Ilvy.RelicNode.Tests;
 

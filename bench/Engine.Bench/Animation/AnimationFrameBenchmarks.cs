@@ -22,8 +22,13 @@ public class AnimationFrameBenchmarks
         {
             var clip = new AnimationClip { Name = name, Length = length };
             foreach (var part in parts)
-                clip.Curves.Add(new ClipCurve { Path = part, Property = "LocalEulerAngles.x", Keys =
-                    { new Keyframe { Time = 0f, Value = -amplitude }, new Keyframe { Time = length / 2, Value = amplitude }, new Keyframe { Time = length, Value = -amplitude } } });
+                clip.Curves.Add(new ClipCurve
+                {
+                    Path = part,
+                    Property = "LocalEulerAngles.x",
+                    Keys =
+                    { new Keyframe { Time = 0f, Value = -amplitude }, new Keyframe { Time = length / 2, Value = amplitude }, new Keyframe { Time = length, Value = -amplitude } }
+                });
             return clip;
         }
         var tree = new BlendTree { Parameter = "MoveSpeed" };

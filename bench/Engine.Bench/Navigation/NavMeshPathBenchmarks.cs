@@ -39,12 +39,12 @@ public class NavMeshPathBenchmarks
         int side = Blocks * BlockSize;
         var builder = new NavMeshBuilder();
         for (int z = 0; z < side; z++)
-        for (int x = 0; x < side; x++)
-        {
-            bool inHole = holes[z / BlockSize * Blocks + x / BlockSize] && x % BlockSize >= 1 && x % BlockSize <= 3 &&
-                          z % BlockSize >= 1 && z % BlockSize <= 3;
-            if (!inHole) builder.AddRectangle(x, z, x + 1, z + 1, 0);
-        }
+            for (int x = 0; x < side; x++)
+            {
+                bool inHole = holes[z / BlockSize * Blocks + x / BlockSize] && x % BlockSize >= 1 && x % BlockSize <= 3 &&
+                              z % BlockSize >= 1 && z % BlockSize <= 3;
+                if (!inHole) builder.AddRectangle(x, z, x + 1, z + 1, 0);
+            }
         m_mesh = builder.Build();
         m_path = new NavMeshPath();
 

@@ -1,5 +1,5 @@
-using Ilvy.Engine.Diagnostics;
 using System.Runtime.InteropServices;
+using Ilvy.Engine.Diagnostics;
 using Raylib_cs;
 
 namespace Ilvy.Desktop.Hosting;

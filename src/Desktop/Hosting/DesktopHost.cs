@@ -1,9 +1,9 @@
 using Ilvy.Desktop.Audio;
-using Ilvy.Engine.Audio;
 using Ilvy.Desktop.Input;
 using Ilvy.Desktop.Interface;
 using Ilvy.Desktop.Rendering;
 using Ilvy.Engine;
+using Ilvy.Engine.Audio;
 using Ilvy.Engine.Diagnostics;
 using Ilvy.Engine.Hosting;
 using Ilvy.Engine.Input;

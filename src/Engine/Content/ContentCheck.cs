@@ -1,6 +1,6 @@
-using Ilvy.Engine.Physics;
 using System.Reflection;
 using Ilvy.Engine.Content.Yaml;
+using Ilvy.Engine.Physics;
 using Ilvy.Engine.Scenes;
 using Ilvy.Engine.Scenes.Files;
 

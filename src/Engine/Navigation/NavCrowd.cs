@@ -52,17 +52,17 @@ internal sealed class NavCrowd
         var best = wanted;
         float bestPenalty = float.PositiveInfinity;
         foreach (float scale in s_speedScales)
-        foreach (float turn in s_turns)
-        {
-            float radians = turn * (MathF.PI / 180f);
-            // Negative turns lean to the right of the wanted heading.
-            var heading = forward * MathF.Cos(radians) - right * MathF.Sin(radians);
-            var candidate = heading * (speed * scale);
-            float penalty = Vector2.Distance(candidate, Flat(wanted)) + ContactWeight / MathF.Max(TimeToContact(self, candidate), 1e-3f);
-            if (penalty >= bestPenalty) continue;
-            bestPenalty = penalty;
-            best = new Vector3(candidate.X, wanted.Y, candidate.Y);
-        }
+            foreach (float turn in s_turns)
+            {
+                float radians = turn * (MathF.PI / 180f);
+                // Negative turns lean to the right of the wanted heading.
+                var heading = forward * MathF.Cos(radians) - right * MathF.Sin(radians);
+                var candidate = heading * (speed * scale);
+                float penalty = Vector2.Distance(candidate, Flat(wanted)) + ContactWeight / MathF.Max(TimeToContact(self, candidate), 1e-3f);
+                if (penalty >= bestPenalty) continue;
+                bestPenalty = penalty;
+                best = new Vector3(candidate.X, wanted.Y, candidate.Y);
+            }
         // Standing still counts as twice a full detour, so agents in touch edge round each other instead of
         // waiting for each other forever.
         float stillPenalty = 2 * speed + ContactWeight / MathF.Max(TimeToContact(self, Vector2.Zero), 1e-3f);

@@ -118,24 +118,24 @@ public sealed class NavMesh
         m_grid.GetCellRange(point.X - reach, point.Z - reach, point.X + reach, point.Z + reach,
             out int x0, out int z0, out int x1, out int z1);
         for (int z = z0; z <= z1; z++)
-        for (int x = x0; x <= x1; x++)
-        {
-            foreach (int polygon in m_grid.GetCell(x, z))
+            for (int x = x0; x <= x1; x++)
             {
-                if ((areaMask & (1 << m_polygons.Areas[polygon])) == 0) continue;
-                float boundsSquared = m_polygons.Bounds[polygon].DistanceSquared(point);
-                if (boundsSquared > reachSquared || boundsSquared >= bestSquared) continue;
+                foreach (int polygon in m_grid.GetCell(x, z))
+                {
+                    if ((areaMask & (1 << m_polygons.Areas[polygon])) == 0) continue;
+                    float boundsSquared = m_polygons.Bounds[polygon].DistanceSquared(point);
+                    if (boundsSquared > reachSquared || boundsSquared >= bestSquared) continue;
 
-                var closest = NavGeometry.ClosestPointOnPolygon(m_polygons.Outline(polygon), point, out float sidewaysSquared);
-                float distanceSquared = Vector3.DistanceSquared(closest, point);
-                if (distanceSquared >= bestSquared) continue;
-                bool withinSnap = sidewaysSquared <= horizontalReachSquared && MathF.Abs(closest.Y - point.Y) <= VerticalTolerance;
-                if (!withinSnap && distanceSquared > maxDistanceSquared) continue;
+                    var closest = NavGeometry.ClosestPointOnPolygon(m_polygons.Outline(polygon), point, out float sidewaysSquared);
+                    float distanceSquared = Vector3.DistanceSquared(closest, point);
+                    if (distanceSquared >= bestSquared) continue;
+                    bool withinSnap = sidewaysSquared <= horizontalReachSquared && MathF.Abs(closest.Y - point.Y) <= VerticalTolerance;
+                    if (!withinSnap && distanceSquared > maxDistanceSquared) continue;
 
-                bestSquared = distanceSquared;
-                hit = new NavMeshHit(closest, MathF.Sqrt(distanceSquared), polygon, m_polygons.Areas[polygon], true);
+                    bestSquared = distanceSquared;
+                    hit = new NavMeshHit(closest, MathF.Sqrt(distanceSquared), polygon, m_polygons.Areas[polygon], true);
+                }
             }
-        }
         return hit.Hit;
     }
 

@@ -54,7 +54,7 @@ internal sealed class NavPolygonGrid
         {
             GetCellRange(b.Min.X, b.Min.Z, b.Max.X, b.Max.Z, out int x0, out int z0, out int x1, out int z1);
             for (int z = z0; z <= z1; z++)
-            for (int x = x0; x <= x1; x++) m_cellStart[z * m_cellsX + x + 1]++;
+                for (int x = x0; x <= x1; x++) m_cellStart[z * m_cellsX + x + 1]++;
         }
         for (int i = 1; i < m_cellStart.Length; i++) m_cellStart[i] += m_cellStart[i - 1];
 
@@ -65,7 +65,7 @@ internal sealed class NavPolygonGrid
             var b = bounds[polygon];
             GetCellRange(b.Min.X, b.Min.Z, b.Max.X, b.Max.Z, out int x0, out int z0, out int x1, out int z1);
             for (int z = z0; z <= z1; z++)
-            for (int x = x0; x <= x1; x++) m_cellPolygons[fill[z * m_cellsX + x]++] = polygon;
+                for (int x = x0; x <= x1; x++) m_cellPolygons[fill[z * m_cellsX + x]++] = polygon;
         }
     }
 

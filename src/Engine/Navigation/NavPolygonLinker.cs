@@ -25,16 +25,16 @@ internal static class NavPolygonLinker
                 var a0 = outline[edge];
                 var a1 = outline[(edge + 1) % outline.Length];
                 for (int z = z0; z <= z1; z++)
-                for (int x = x0; x <= x1; x++)
-                {
-                    foreach (int other in grid.GetCell(x, z))
+                    for (int x = x0; x <= x1; x++)
                     {
-                        // A polygon listed in several cells is handled only in the first of them.
-                        if (other == polygon || !IsFirstCellOf(grid, polygons.Bounds[other], x, z, x0, z0)) continue;
-                        if (!Overlaps(bounds, polygons.Bounds[other], tolerance)) continue;
-                        AddSharedStretches(polygons.Outline(other), other, a0, a1, tolerance, links, linkStart[polygon]);
+                        foreach (int other in grid.GetCell(x, z))
+                        {
+                            // A polygon listed in several cells is handled only in the first of them.
+                            if (other == polygon || !IsFirstCellOf(grid, polygons.Bounds[other], x, z, x0, z0)) continue;
+                            if (!Overlaps(bounds, polygons.Bounds[other], tolerance)) continue;
+                            AddSharedStretches(polygons.Outline(other), other, a0, a1, tolerance, links, linkStart[polygon]);
+                        }
                     }
-                }
             }
         }
         linkStart[polygons.Count] = links.Count;

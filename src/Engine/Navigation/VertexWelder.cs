@@ -26,15 +26,15 @@ internal sealed class VertexWelder
     {
         var cell = CellOf(point);
         for (long x = cell.X - 1; x <= cell.X + 1; x++)
-        for (long y = cell.Y - 1; y <= cell.Y + 1; y++)
-        for (long z = cell.Z - 1; z <= cell.Z + 1; z++)
-        {
-            if (!m_cells.TryGetValue((x, y, z), out var vertices)) continue;
-            foreach (var vertex in vertices)
-            {
-                if (Vector3.DistanceSquared(vertex, point) <= m_toleranceSquared) return vertex;
-            }
-        }
+            for (long y = cell.Y - 1; y <= cell.Y + 1; y++)
+                for (long z = cell.Z - 1; z <= cell.Z + 1; z++)
+                {
+                    if (!m_cells.TryGetValue((x, y, z), out var vertices)) continue;
+                    foreach (var vertex in vertices)
+                    {
+                        if (Vector3.DistanceSquared(vertex, point) <= m_toleranceSquared) return vertex;
+                    }
+                }
         return point;
     }
 

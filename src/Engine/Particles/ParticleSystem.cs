@@ -227,25 +227,25 @@ public sealed class ParticleSystem : Behaviour
         switch (Shape)
         {
             case ParticleShape.Sphere:
-            {
-                var p = (random?.InsideUnitSphere ?? Vector3.Zero) * ShapeRadius;
-                var dir = p.LengthSquared() > 1e-8f ? Vector3.Normalize(p) : random?.OnUnitSphere ?? Vectors.Up;
-                return (p, dir);
-            }
+                {
+                    var p = (random?.InsideUnitSphere ?? Vector3.Zero) * ShapeRadius;
+                    var dir = p.LengthSquared() > 1e-8f ? Vector3.Normalize(p) : random?.OnUnitSphere ?? Vectors.Up;
+                    return (p, dir);
+                }
             case ParticleShape.Box:
-            {
-                var r = random is null ? Vector3.Zero : new Vector3(random.Value - 0.5f, random.Value - 0.5f, random.Value - 0.5f);
-                return (r * ShapeBoxSize, Vectors.Forward);
-            }
+                {
+                    var r = random is null ? Vector3.Zero : new Vector3(random.Value - 0.5f, random.Value - 0.5f, random.Value - 0.5f);
+                    return (r * ShapeBoxSize, Vectors.Forward);
+                }
             default:
-            {
-                var disc = random?.InsideUnitCircle ?? Vector2.Zero;
-                var p = new Vector3(disc.X * ShapeRadius, disc.Y * ShapeRadius, 0f);
-                // Particles at the rim leave at the full cone angle, those at the centre straight ahead.
-                var tilt = MathF.Tan(Math.Clamp(ShapeAngle, 0f, 89f) * Mathf.Deg2Rad);
-                var dir = Vector3.Normalize(new Vector3(disc.X * tilt, disc.Y * tilt, 1f));
-                return (p, dir);
-            }
+                {
+                    var disc = random?.InsideUnitCircle ?? Vector2.Zero;
+                    var p = new Vector3(disc.X * ShapeRadius, disc.Y * ShapeRadius, 0f);
+                    // Particles at the rim leave at the full cone angle, those at the centre straight ahead.
+                    var tilt = MathF.Tan(Math.Clamp(ShapeAngle, 0f, 89f) * Mathf.Deg2Rad);
+                    var dir = Vector3.Normalize(new Vector3(disc.X * tilt, disc.Y * tilt, 1f));
+                    return (p, dir);
+                }
         }
     }
 

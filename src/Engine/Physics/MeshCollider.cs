@@ -1,5 +1,5 @@
-using Ilvy.Engine.Rendering;
 using System.Numerics;
+using Ilvy.Engine.Rendering;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 

@@ -1,5 +1,5 @@
-using Ilvy.Engine.Diagnostics;
 using System.Diagnostics.CodeAnalysis;
+using Ilvy.Engine.Diagnostics;
 using Microsoft.Data.Sqlite;
 
 namespace Ilvy.Engine.Storage;

@@ -46,11 +46,11 @@ internal sealed class ScenePicker
         var physics = runtime.GetSystem<PhysicsSystem>();
         // Rows go up the screen and each row from left to right, so ties go to the lower-left sample first.
         for (var i = 0; i < samples; i++)
-        for (var j = 0; j < samples; j++)
-        {
-            if (!CastSample(physics, camera, screen, diameterPixels, samples, i, j, maxDistance, layers, out var sample, out var score, out var facing)) continue;
-            if (keyOf(sample) is { } key) tally.Add(key, sample, score, score * facing);
-        }
+            for (var j = 0; j < samples; j++)
+            {
+                if (!CastSample(physics, camera, screen, diameterPixels, samples, i, j, maxDistance, layers, out var sample, out var score, out var facing)) continue;
+                if (keyOf(sample) is { } key) tally.Add(key, sample, score, score * facing);
+            }
         return tally.TryGetWinner(out hit);
     }
 

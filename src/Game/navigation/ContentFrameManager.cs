@@ -1,6 +1,6 @@
+using System.Numerics;
 using Ilvy.Engine.Core;
 using Ilvy.Engine.Mathematics;
-using System.Numerics;
 
 namespace Ilvy.Game.Navigation;
 

@@ -1,5 +1,5 @@
-using Ilvy.Engine.Audio;
 using Ilvy.Engine;
+using Ilvy.Engine.Audio;
 using Ilvy.Engine.Core;
 using Ilvy.Game.Content;
 using Ilvy.Game.Dialogues;

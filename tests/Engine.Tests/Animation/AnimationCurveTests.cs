@@ -1,5 +1,5 @@
-using Ilvy.Engine.Content;
 using Ilvy.Engine.Animation;
+using Ilvy.Engine.Content;
 using Ilvy.Engine.Core;
 using Ilvy.Engine.Tests.Scenes;
 

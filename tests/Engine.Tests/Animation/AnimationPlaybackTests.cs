@@ -211,8 +211,13 @@ public sealed class AnimationPlaybackTests
         var arm = new GameObject("Arm", fx.Root.Transform);
         var lamp = new GameObject("Lamp", arm.Transform);
         var clip = Ramp("wave", 1f, 0f, 90f, "Arm", "LocalEulerAngles.z");
-        clip.Curves.Add(new ClipCurve { Path = "Arm/Lamp", Property = "Active", Interpolation = CurveInterpolation.Constant,
-            Keys = { new Keyframe { Time = 0f, Value = 1f }, new Keyframe { Time = 0.5f, Value = 0f } } });
+        clip.Curves.Add(new ClipCurve
+        {
+            Path = "Arm/Lamp",
+            Property = "Active",
+            Interpolation = CurveInterpolation.Constant,
+            Keys = { new Keyframe { Time = 0f, Value = 1f }, new Keyframe { Time = 0.5f, Value = 0f } }
+        });
         clip.Curves.Add(new ClipCurve { Path = "Leg", Property = "LocalPosition.x", Keys = { new Keyframe { Value = 1f } } });
         clip.Curves.Add(new ClipCurve { Path = "Arm", Property = "Wobble", Keys = { new Keyframe { Value = 1f } } });
         clip.SourceFile = "animation/wave.yaml";

@@ -32,8 +32,13 @@ public sealed class InterfaceClipTests
         clip.Curves.Add(Ramp("", 1f, 100f, 200f, "", "RectTransform.SizeDelta.y").Curves[0]);
         clip.Curves.Add(Ramp("", 1f, 1f, 0f, "Icon", "Graphic.Color.a").Curves[0]);
         clip.Curves.Add(Ramp("", 1f, 1f, 0f, "Icon", "Image.Color.g").Curves[0]);
-        clip.Curves.Add(new ClipCurve { Path = "Icon", Property = "Graphic.RaycastTarget", Interpolation = CurveInterpolation.Constant,
-            Keys = { new Keyframe { Time = 0f, Value = 1f }, new Keyframe { Time = 0.5f, Value = 0f } } });
+        clip.Curves.Add(new ClipCurve
+        {
+            Path = "Icon",
+            Property = "Graphic.RaycastTarget",
+            Interpolation = CurveInterpolation.Constant,
+            Keys = { new Keyframe { Time = 0f, Value = 1f }, new Keyframe { Time = 0.5f, Value = 0f } }
+        });
         var (fx, panel, icon, group, _) = Make(clip);
 
         fx.Host.StepFrames(30, 1.0 / 60);

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Ilvy.Engine.Interface;
 using Ilvy.Engine.Core;
+using Ilvy.Engine.Interface;
 
 namespace Ilvy.Engine.Tests.Interface;
 

@@ -15,10 +15,10 @@ public sealed class NavMeshGridPathTests
     {
         var builder = new NavMeshBuilder();
         for (int z = 0; z < Size; z++)
-        for (int x = 0; x < Size; x++)
-        {
-            if (!IsHole(x, z)) builder.AddRectangle(x, z, x + 1, z + 1, 0);
-        }
+            for (int x = 0; x < Size; x++)
+            {
+                if (!IsHole(x, z)) builder.AddRectangle(x, z, x + 1, z + 1, 0);
+            }
         return builder.Build();
     }
 

@@ -12,11 +12,11 @@ internal static class FakeEnvironment
         string home = "/home/player",
         string culture = "en-US",
         string version = "1.2.3-test") => new()
-    {
-        Platform = platform,
-        GetVariable = name => variables != null && variables.TryGetValue(name, out string? value) ? value : null,
-        HomeDirectory = home,
-        UiCulture = CultureInfo.GetCultureInfo(culture),
-        ProductVersion = version,
-    };
+        {
+            Platform = platform,
+            GetVariable = name => variables != null && variables.TryGetValue(name, out string? value) ? value : null,
+            HomeDirectory = home,
+            UiCulture = CultureInfo.GetCultureInfo(culture),
+            ProductVersion = version,
+        };
 }

@@ -27,8 +27,8 @@ public sealed class MainMenuLayoutTests
         var rects = s_menu.Select(path => (path, rect: Bounds(run, path))).ToList();
         foreach (var (path, rect) in rects) AssertInside(screen, rect, path);
         for (var i = 0; i < rects.Count; i++)
-        for (var j = i + 1; j < rects.Count; j++)
-            Assert.False(Overlap(rects[i].rect, rects[j].rect), $"{rects[i].path} overlaps {rects[j].path} at {width}x{height}");
+            for (var j = i + 1; j < rects.Count; j++)
+                Assert.False(Overlap(rects[i].rect, rects[j].rect), $"{rects[i].path} overlaps {rects[j].path} at {width}x{height}");
 
         var head = HeadOnScreen(run);
         AssertInside(screen, head, "Ilvy's head");

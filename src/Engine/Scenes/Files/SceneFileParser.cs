@@ -116,9 +116,14 @@ internal sealed class SceneFileParser
         var source = prefab.Scope.Roots[0];
         var plan = new ObjectPlan
         {
-            Index = m_scope.Nodes.Count, Prefab = prefab,
-            Name = source.Name, Layer = source.Layer, Active = source.Active,
-            Position = source.Position, Rotation = source.Rotation, Scale = source.Scale,
+            Index = m_scope.Nodes.Count,
+            Prefab = prefab,
+            Name = source.Name,
+            Layer = source.Layer,
+            Active = source.Active,
+            Position = source.Position,
+            Rotation = source.Rotation,
+            Scale = source.Scale,
         };
         m_scope.Nodes.Add(plan);
         if (map.Children.TryGetValue("name", out var name)) plan.Name = name.ExpectText(m_file, "the instance's name");
