@@ -1,8 +1,7 @@
 using System.Numerics;
 using Ilvy.Engine.Hosting;
 using Ilvy.Engine.Rendering;
-using Ilvy.Game.Content;
-using Ilvy.Game.Flow;
+using Ilvy.Game.Bench.Scenes;
 using Ilvy.Game.Navigation;
 
 namespace Ilvy.Game.Bench.Chapters;
@@ -19,11 +18,8 @@ internal sealed class ChapterBenchWorld : IDisposable
 
     public ChapterBenchWorld()
     {
-        Host = new HeadlessHost(dataDirectory: m_dataDirectory);
-        GameContent.Install(Host.Runtime, GameContent.FindContentRoot());
-        if (!Host.Runtime.Scenes.LoadScene(Scene)) throw new InvalidOperationException("The chapter scene did not load: " + string.Join(Environment.NewLine, Host.LogLines));
-        Host.StepFrame();
-        if (!Host.StepUntil(StartSequenceDone, maxFrames: 1200)) throw new InvalidOperationException("The chapter's start room was not placed.");
+        Host = DemoSceneWorld.Load(Scene, m_dataDirectory);
+        if (!Host.StepUntil(DemoSceneWorld.StartSequenceDone, maxFrames: 1200)) throw new InvalidOperationException("The chapter's start room was not placed.");
         Room = LargestRoom();
         if (NavigationManager.Instance!.CurrentRoom != Room) NavigationManager.Instance.SetActiveRoom(Room);
         Host.StepSeconds(3);
@@ -46,15 +42,7 @@ internal sealed class ChapterBenchWorld : IDisposable
     /// <summary>The pointer's screen position.</summary>
     public Vector2 Pointer { get; }
 
-    public void Dispose()
-    {
-        try { Directory.Delete(m_dataDirectory, recursive: true); }
-        catch (IOException) { }
-        catch (UnauthorizedAccessException) { }
-    }
-
-    private static bool StartSequenceDone() =>
-        NavigationManager.Instance is { CurrentRoom: not null } navigation && !navigation.IsNavigating() && FadeManager.Instance?.IsClear != false;
+    public void Dispose() => DemoSceneWorld.DeleteFolder(m_dataDirectory);
 
     private static Room LargestRoom()
     {

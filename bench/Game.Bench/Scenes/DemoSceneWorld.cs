@@ -62,7 +62,8 @@ internal sealed class DemoSceneWorld : IDisposable
     /// <summary>Removes the run's data folder.</summary>
     public void Dispose() => DeleteFolder(m_dataDirectory);
 
-    private static HeadlessHost Load(string scene, string dataDirectory)
+    /// <summary>A new headless game with the content installed and <paramref name="scene"/> loaded and woken.</summary>
+    internal static HeadlessHost Load(string scene, string dataDirectory)
     {
         var host = new HeadlessHost(dataDirectory: dataDirectory);
         GameContent.Install(host.Runtime, GameContent.FindContentRoot());
@@ -89,10 +90,12 @@ internal sealed class DemoSceneWorld : IDisposable
         Host.StepSeconds(3);
     }
 
-    private static bool StartSequenceDone() =>
+    /// <summary>True once a chapter stands in its start room and the fader has cleared.</summary>
+    internal static bool StartSequenceDone() =>
         NavigationManager.Instance is { CurrentRoom: not null } navigation && !navigation.IsNavigating() && FadeManager.Instance?.IsClear != false;
 
-    private static void DeleteFolder(string folder)
+    /// <summary>Removes a run's data folder, if it can.</summary>
+    internal static void DeleteFolder(string folder)
     {
         try { Directory.Delete(folder, recursive: true); }
         catch (IOException) { }
