@@ -167,6 +167,37 @@ public sealed class LookAtTests
         Assert.Equal(1f, ilvy.LookAtWeight);
     }
 
+    [Fact]
+    public void In_a_zoom_spot_everyone_looks_at_its_frame_and_a_follower_of_the_pointer_at_the_held_point()
+    {
+        var explore = new ExploreWorld();
+        var zoom = explore.AddZoom(explore.RoomA, "Shelf", new Vector3(3f, 0.5f, 3f));
+        var world = new LookWorld(explore.Host, explore.Scene);
+        var ilvy = world.Add("Ilvy", new Vector3(-3f, 0f, -3f), 0f);
+        ilvy.FollowMouseInputWhenZoomedIn = true;
+        var didov = world.Add("Didov", new Vector3(-2f, 0f, -1f), 180f);
+        world.Enable();
+        explore.Start();
+        zoom.DoInteraction();
+        explore.Host.StepSeconds(3);
+        Assert.Equal(zoom.ContentFOV, ilvy.WorldLookTarget);
+        Assert.Equal(zoom.ContentFOV, didov.WorldLookTarget);
+
+        var screen = new Vector2(900f, 300f);
+        explore.Host.MovePointer(screen);
+        explore.Host.PointerDown();
+        explore.Host.StepSeconds(3);
+        Assert.Null(ilvy.WorldLookTarget);
+        Assert.Equal(zoom.ContentFOV, didov.WorldLookTarget);
+        var camera = explore.Camera;
+        var held = camera.ScreenToWorldPoint(new Vector3(screen.X, screen.Y, camera.NearClip + 1f));
+        Assert.True(Vector3.Distance(held, ilvy.IKLookTarget!.Position) < 0.05f);
+
+        explore.Host.PointerUp();
+        explore.Host.StepFrames(2);
+        Assert.Equal(zoom.ContentFOV, ilvy.WorldLookTarget);
+    }
+
     public enum Missing { Head, LookTarget, Solver }
 
     [Theory]
