@@ -88,13 +88,16 @@ public sealed class AI_IKBehavior : Behaviour
     protected override void OnEnable()
     {
         base.OnEnable();
-        m_nearbyIK = Runtime!.FindObjectsOfType<AI_IKBehavior>().ToArray();
+        CollectNearbyIK();
     }
 
     /// <inheritdoc />
     protected override void Start()
     {
         base.Start();
+        // While a scene loads, the objects after this one are not yet findable when it is enabled; by the first
+        // start step the whole scene is there, so the list is taken once more.
+        CollectNearbyIK();
         m_mainCam = Camera.GetMain(Runtime!);
         m_misauthored = HeadTransform == null || IKLookTarget == null || LookIK == null;
         if (m_misauthored)
@@ -130,6 +133,8 @@ public sealed class AI_IKBehavior : Behaviour
         EaseLookTarget(goal, dt);
     }
 
+    private void CollectNearbyIK() => m_nearbyIK = Runtime!.FindObjectsOfType<AI_IKBehavior>().ToArray();
+
     private Transform? ChooseWorldTarget(Zoom? zoom, float dt)
     {
         if (zoom != null) return zoom!.ContentFOV ?? zoom.Transform;
@@ -146,10 +151,11 @@ public sealed class AI_IKBehavior : Behaviour
             return null;
         }
         m_nearbyHead = NearestOtherHead();
-        if (m_nearbyHead == null) return null;
-        if (m_nearbyHead == m_lastStareHead) return null;
-        // A different head has become the nearest: the one stared out is free to be looked at again later.
+        if (m_nearbyHead != null && m_nearbyHead == m_lastStareHead) return null;
+        // Someone else is the nearest now, or nobody is in view: the head stared out may be looked at again
+        // once it is the nearest one in view later, rather than never again in the whole chapter.
         m_lastStareHead = null;
+        if (m_nearbyHead == null) return null;
         if (WillStopStaring)
         {
             m_stareTimer += dt;

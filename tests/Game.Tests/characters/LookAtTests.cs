@@ -107,8 +107,12 @@ public sealed class LookAtTests
         Assert.DoesNotContain(timeline.Skip((int)((stare + pause) / Frame) + 2), s => s.Looking || s.Pausing);
     }
 
-    [Fact]
-    public void A_head_stared_out_is_looked_at_again_after_a_different_head_was_the_nearest()
+    public enum Interlude { AnotherHeadNearer, NobodyInView }
+
+    [Theory]
+    [InlineData(Interlude.AnotherHeadNearer)]
+    [InlineData(Interlude.NobodyInView)]
+    public void A_head_stared_out_is_looked_at_again_only_after_it_stopped_being_the_nearest(Interlude interlude)
     {
         var world = new LookWorld();
         var ilvy = world.Add("Ilvy", Vector3.Zero, 0f, 1f, 1f);
@@ -119,10 +123,20 @@ public sealed class LookAtTests
         world.Host.StepSeconds(5);
         Assert.Null(ilvy.WorldLookTarget);
 
-        toad.Transform.Position = new Vector3(0f, 0f, 1f);
-        world.Host.StepFrames(2);
-        Assert.Equal(toad.HeadTransform, ilvy.WorldLookTarget);
-        toad.Transform.Position = new Vector3(0f, 0f, -2f);
+        if (interlude == Interlude.AnotherHeadNearer)
+        {
+            toad.Transform.Position = new Vector3(0f, 0f, 1f);
+            world.Host.StepFrames(2);
+            Assert.Equal(toad.HeadTransform, ilvy.WorldLookTarget);
+            toad.Transform.Position = new Vector3(0f, 0f, -2f);
+        }
+        else
+        {
+            didov.Transform.Position = new Vector3(0f, 0f, -4f);
+            world.Host.StepFrames(2);
+            Assert.Null(ilvy.WorldLookTarget);
+            didov.Transform.Position = new Vector3(0f, 0f, 3f);
+        }
         world.Host.StepFrames(2);
         Assert.Equal(didov.HeadTransform, ilvy.WorldLookTarget);
     }
