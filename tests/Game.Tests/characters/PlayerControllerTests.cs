@@ -167,6 +167,32 @@ public sealed class PlayerControllerTests
         Assert.False(background.ActiveSelf);
     }
 
+    [Theory]
+    // name of the current room, name of the character switched on in it, whether it forces control
+    // -> it takes control (and the character controlled before lets go of its target)
+    [InlineData("Room_CatchDevuzede", "Didov", false, true)]
+    [InlineData("RoomA", "Didov", false, false)]
+    [InlineData("RoomA", "Ilvy", false, true)]
+    [InlineData("RoomA", "Toad", true, true)]
+    public void A_character_switched_on_in_a_room_takes_control_as_its_name_and_the_room_decide(string room, string name, bool force, bool takes)
+    {
+        var world = new ExploreWorld();
+        var chest = world.AddTarget<CountingTarget>(world.RoomA, "Chest", new Vector3(2, 0.5f, 2), Vector3.One);
+        world.Start();
+        world.RoomA.Name = room;
+        world.Tap(chest);
+        Assert.Same(chest, world.Ilvy.ActiveInteractable);
+
+        var arriving = ExploreWorld.MakeCharacter(name, new Vector3(1f, 0f, -3f), takeControl: false);
+        arriving.ForceTakeControl = force;
+        world.Scene.Add(arriving.GameObject);
+        world.Host.StepFixed();
+
+        Assert.Same(takes ? arriving : world.Ilvy, AI_PlayerController.Instance);
+        Assert.Equal(takes, world.Ilvy.ActiveInteractable is null);
+        Assert.Equal(takes ? 1f : 0f, arriving.Value);
+    }
+
     private static CountingTarget AddLedge(ExploreWorld world, string name, float x)
     {
         // Up on the back wall: its interaction point lies past the floor's far edge.
