@@ -57,6 +57,13 @@ public static class Mathf
     }
 
     /// <summary>
+    /// The share of the remaining way an exponential easing at <paramref name="rate"/> per second covers in
+    /// <paramref name="deltaTime"/> seconds: 1 − e^(−rate·Δt). Unlike rate·Δt it never passes 1 on a long frame, and
+    /// two frames of half the length cover the same share as one, so the easing ends alike at any frame rate.
+    /// </summary>
+    public static float EaseFactor(float rate, float deltaTime) => deltaTime <= 0f ? 0f : 1f - MathF.Exp(-rate * deltaTime);
+
+    /// <summary>
     /// Critically damped spring towards <paramref name="target"/>, reaching it in roughly
     /// <paramref name="smoothTime"/> seconds without overshooting. A non-positive <paramref name="deltaTime"/>
     /// (a paused frame) leaves value and velocity as they are.

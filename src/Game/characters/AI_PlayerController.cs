@@ -104,6 +104,7 @@ public sealed class AI_PlayerController : SignalSourceBase
         m_currentInteractionLocation = active.GetInteractionLocation();
         LastHit = hit;
         movement.PlayerControlledMovement(active);
+        PlayTapFeedback(active);
     }
 
     /// <summary>Clears the object the character is heading for (and the pressed one).</summary>
@@ -225,6 +226,8 @@ public sealed class AI_PlayerController : SignalSourceBase
             movement.SetDestination(Transform.Position);
             RemoveCurrentInteractable();
         }
+        // A floor tap only starts the walk; letting go of the floor keeps it from being re-targeted or acted on.
+        if (ActiveInteractable is InteractableNavMesh) RemoveCurrentInteractable();
         if (ContentFrameManager.Instance == null) return;
         if (ActiveInteractable is { } heading && Vector3.Distance(heading.GetInteractionLocation(), m_currentInteractionLocation) > m_retargetMovementMargin)
         {
@@ -232,6 +235,14 @@ public sealed class AI_PlayerController : SignalSourceBase
             Movement?.PlayerControlledMovement(heading);
         }
         SetPlayerDissolveState(NavigationManager.Instance?.IsZoomed == true);
+    }
+
+    // A ring on the floor where a floor tap sends the character (raised off it a little), a burst on a tapped object.
+    private void PlayTapFeedback(Interactable active)
+    {
+        if (InteractionEffects.Instance is not { } effects) return;
+        if (active is InteractableNavMesh) effects.PlayNavEffectOnPosition(m_currentInteractionLocation + new Vector3(0f, 0.1f, 0f));
+        else effects.PlayInteractionEffectOnPosition(LastHit.Point);
     }
 
     // A follower stands beside the controlled character at a zoom spot's stand point, right in the close-up's

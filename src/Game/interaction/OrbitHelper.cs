@@ -92,7 +92,7 @@ public sealed class OrbitHelper
             // push the camera away from the frame by offset / easing factor. It follows the frame's up axis but
             // not its scale, so an authored offset means the same world distance in every room and zoom spot.
             var target = frame.TransformPoint(offset * settings.m_Dist) + frame.TransformDirection(new Vector3(0f, settings.m_HeightOffset, 0f));
-            var position = snap ? target : Vectors.Lerp(cameraTransform.Position, target, deltaTime * settings.CameraMoveSpeed);
+            var position = snap ? target : Vectors.Lerp(cameraTransform.Position, target, Mathf.EaseFactor(settings.CameraMoveSpeed, deltaTime));
             var toLook = look.Position - position;
             var lookRotation = toLook.LengthSquared() > 1e-10f ? Rotations.LookRotation(toLook, Vectors.Up) : cameraTransform.Rotation;
             cameraTransform.SetPositionAndRotation(position, lookRotation);

@@ -213,7 +213,7 @@ public sealed class ScenePointerHandler : Behaviour, IScenePointerReceiver
         var snap = navigation?.CurrentRoom is { } room && room != null && room.ForceAbsolutePositionForCamera;
         var frame = m_orbitParams.ContentFrame;
         if (m_orbitParams.CameraLookObject is { } look && look != null && frame != null)
-            look.Position = snap ? frame!.Position : Engine.Mathematics.Vectors.Lerp(look.Position, frame!.Position, runtime.Time.DeltaTime * m_orbitParams.CameraLookObjectSpeed);
+            look.Position = snap ? frame!.Position : Engine.Mathematics.Vectors.Lerp(look.Position, frame!.Position, Engine.Mathematics.Mathf.EaseFactor(m_orbitParams.CameraLookObjectSpeed, runtime.Time.DeltaTime));
         m_orbitParams.m_Dist = m_orbitParams.m_AspectRatioDist + (navigation?.IsZoomed == true ? m_orbitParams.m_ZoomDist : m_orbitParams.m_RoomDist);
         if (MainCamera() is { } camera) Orbit.Update(camera, m_orbitParams, runtime.Time.DeltaTime, snap);
 

@@ -57,7 +57,7 @@ public sealed class ContentFrameManager : Behaviour
             frame.LocalScale = source.LossyScale;
             return;
         }
-        var t = Runtime!.Time.DeltaTime * EaseRate;
+        var t = Mathf.EaseFactor(EaseRate, Runtime!.Time.DeltaTime);
         frame.Position = Vectors.Lerp(frame.Position, source!.Position, t);
         frame.Rotation = LerpRotation(frame.Rotation, source.Rotation, t);
         frame.LocalScale = Vectors.Lerp(frame.LocalScale, source.LossyScale, t);
@@ -75,5 +75,5 @@ public sealed class ContentFrameManager : Behaviour
     }
 
     /// <summary>Component-wise quaternion interpolation (taking the short way round), normalised.</summary>
-    private static Quaternion LerpRotation(Quaternion from, Quaternion to, float t) => Quaternion.Lerp(from, to, Math.Clamp(t, 0f, 1f));
+    private static Quaternion LerpRotation(Quaternion from, Quaternion to, float t) => Quaternion.Lerp(from, to, t);
 }

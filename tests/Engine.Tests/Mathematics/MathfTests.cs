@@ -20,6 +20,25 @@ public class MathfTests
     }
 
     [Theory]
+    // rate per second, frame time: the share covered never reaches 1, and two half frames cover what one does
+    [InlineData(5f, 1f / 60f)]
+    [InlineData(5f, 1f / 30f)]
+    [InlineData(5f, 0.333f)]
+    [InlineData(20f, 0.25f)]
+    public void EaseFactor_StaysBelowOneAndSplitsFramesWithoutChangingTheShare(float rate, float deltaTime)
+    {
+        var whole = Mathf.EaseFactor(rate, deltaTime);
+        var half = Mathf.EaseFactor(rate, deltaTime / 2f);
+        Assert.InRange(whole, 0f, 1f - 1e-4f);
+        MathAssert.Near(1f - whole, (1f - half) * (1f - half));
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-0.1f)]
+    public void EaseFactor_OfAPausedOrBackwardFrameIsZero(float deltaTime) => Assert.Equal(0f, Mathf.EaseFactor(5f, deltaTime));
+
+    [Theory]
     [InlineData(-1f, 360f, 359f)]
     [InlineData(360f, 360f, 0f)]
     [InlineData(725f, 360f, 5f)]

@@ -58,6 +58,51 @@ public sealed class ZoomedCharacterTests
         Assert.False(renderer.Enabled);
     }
 
+    [Fact]
+    public void The_dissolve_takes_25_frames_each_way_with_the_colliders_off_from_its_first_frame_and_on_from_the_return()
+    {
+        var (world, renderer, collider) = ZoomedWorldWithBody(out var zoom);
+        zoom.DoInteraction();
+        Assert.True(world.Host.StepUntil(() => !collider.Enabled, maxFrames: 10));
+        var alphas = new List<float>();
+        while (renderer.Enabled && alphas.Count < 60)
+        {
+            alphas.Add(renderer.Material.BaseColor.A);
+            world.Host.StepFrame();
+        }
+        Assert.InRange(alphas.Count, 24, 26);
+        Assert.Equal(0.96f, alphas[0], 2);
+        Assert.All(alphas.Zip(alphas.Skip(1)), pair => Assert.Equal(0.04f, pair.First - pair.Second, 3));
+
+        world.Navigation.ZoomOutToRoomView();
+        Assert.True(world.Host.StepUntil(() => collider.Enabled, maxFrames: 10));
+        Assert.True(renderer.Enabled);
+        var frames = 0;
+        while (renderer.Material.BaseColor.A < 1f - 1e-4f && frames < 60)
+        {
+            world.Host.StepFrame();
+            frames++;
+        }
+        Assert.InRange(frames, 24, 26);
+    }
+
+    [Fact]
+    public void A_character_that_loses_control_while_dissolved_reappears()
+    {
+        var (world, renderer, collider) = ZoomedWorldWithBody(out var zoom);
+        var didov = ExploreWorld.MakeCharacter("Didov", new Vector3(-2f, 0f, -4f), takeControl: false);
+        world.Scene.Add(didov.GameObject);
+        zoom.DoInteraction();
+        world.Host.StepFrames(40);
+        Assert.False(renderer.Enabled);
+
+        didov.SetPlayerController(true);
+        world.Host.StepFrames(30);
+        Assert.False(world.Ilvy.IsDissolved);
+        Assert.True(renderer.Enabled && collider.Enabled);
+        Assert.Equal(1f, renderer.Material.BaseColor.A, 3);
+    }
+
     private static (ExploreWorld World, MeshRenderer Renderer, Collider Collider) ZoomedWorldWithBody(out Game.Navigation.Zoom zoom)
     {
         var world = new ExploreWorld();

@@ -1,5 +1,9 @@
 using System.Numerics;
+using Ilvy.Engine.Core;
 using Ilvy.Game.Characters;
+using Ilvy.Game.Dialogues;
+using Ilvy.Game.Interaction;
+using Ilvy.Game.Inventory;
 using Ilvy.Game.Progress;
 
 namespace Ilvy.Game.Tests.Navigation;
@@ -78,6 +82,64 @@ public sealed class StartRoomAndSwitchingTests
         world.Panel.SwitchToIlvy();
         Assert.Same(before, AI_PlayerController.Instance);
         Assert.False(world.Panel.CanShowContent);
+    }
+
+    /// <summary>Something that hides the switch panel while it lasts.</summary>
+    public enum PanelBlocker { None, SingleCharacter, Zoom, Inspection, Cinematic, EventActive, EventFinishing, Idle, CinematicBehaviour, Stuck, Sleeping }
+
+    [Theory]
+    // what is going on -> the panel is shown
+    [InlineData(PanelBlocker.None, true)]
+    [InlineData(PanelBlocker.SingleCharacter, false)]
+    [InlineData(PanelBlocker.Zoom, false)]
+    [InlineData(PanelBlocker.Inspection, false)]
+    [InlineData(PanelBlocker.Cinematic, false)]
+    [InlineData(PanelBlocker.EventActive, false)]
+    [InlineData(PanelBlocker.EventFinishing, false)]
+    [InlineData(PanelBlocker.Idle, false)]
+    [InlineData(PanelBlocker.CinematicBehaviour, false)]
+    [InlineData(PanelBlocker.Stuck, false)]
+    [InlineData(PanelBlocker.Sleeping, true)]
+    public void The_switch_panel_shows_only_while_switching_makes_sense(PanelBlocker blocker, bool shown)
+    {
+        var world = new ExploreWorld(withDidov: true);
+        var zoom = world.AddZoom(world.RoomA, "Shelf", new Vector3(2, 0.5f, 2));
+        var content = new GameObject("Panel Content");
+        world.Panel.Content = content;
+        var systems = new GameObject("Story");
+        var events = systems.AddComponent<Manager_Event>();
+        var cinematic = systems.AddComponent<UI_Cinematic>();
+        var inspect = systems.AddComponent<InventoryInspect>();
+        world.Scene.Add(content);
+        world.Scene.Add(systems);
+        world.Didov!.Movement!.DefaultBehavior = MovementBehavior.Follow;
+        world.Didov.Movement.ResetMovementBehavior();
+        world.Start();
+        var didov = world.Didov.Movement;
+        switch (blocker)
+        {
+            case PanelBlocker.SingleCharacter: world.Didov.GameObject.SetActive(false); break;
+            case PanelBlocker.Zoom: zoom.DoInteraction(); break;
+            case PanelBlocker.Inspection: inspect.ItemInspected = world.AddTarget<Pebble>(world.RoomA, "Pebble", new Vector3(-1, 0.2f, 1), new Vector3(0.2f, 0.2f, 0.2f)); break;
+            case PanelBlocker.Cinematic: cinematic.CinematicActive = true; break;
+            case PanelBlocker.EventActive: events.CurrentEventState = Manager_Event.EventStates.EventActive; break;
+            case PanelBlocker.EventFinishing: events.CurrentEventState = Manager_Event.EventStates.EventFinishing; break;
+            case PanelBlocker.Idle: didov.CurrentMovementBehavior = MovementBehavior.Idle; break;
+            case PanelBlocker.CinematicBehaviour: didov.CurrentMovementBehavior = MovementBehavior.Cinematic; break;
+            case PanelBlocker.Stuck: didov.CurrentMovementBehavior = MovementBehavior.Stuck; break;
+            case PanelBlocker.Sleeping: didov.CurrentMovementBehavior = MovementBehavior.Sleeping; break;
+        }
+        world.Host.StepFrame();
+        Assert.Equal(shown, world.Panel.CanShowContent);
+        Assert.Equal(shown, content.ActiveSelf);
+    }
+
+    /// <summary>An item with nothing to do but be looked at.</summary>
+    private sealed class Pebble : Item
+    {
+        public override void DoInteraction()
+        {
+        }
     }
 
     [Fact]
