@@ -40,6 +40,7 @@ internal sealed unsafe class SceneRenderer : IFramePresenter, IDisposable
     private readonly VideoFrameDrawer m_video;
     // Made once: a method group passed as a delegate would allocate every frame.
     private readonly Action<RenderItem> m_drawCaster;
+    private readonly Func<RenderItem, EngineMesh> m_casterMesh;
     private Raylib_cs.Material m_material;
     // Set per camera before its meshes are drawn: the round primitives' detail follows the camera drawing them.
     private PrimitiveLibrary? m_primitives;
@@ -58,6 +59,7 @@ internal sealed unsafe class SceneRenderer : IFramePresenter, IDisposable
         m_depthOfField = new DepthOfFieldPass(log);
         m_video = new VideoFrameDrawer(log);
         m_drawCaster = DrawCaster;
+        m_casterMesh = item => Detailed(item);
         m_material = Raylib.LoadMaterialDefault();
         m_material.Shader = m_shader.Shader;
         Overlay = overlay;
@@ -190,7 +192,8 @@ internal sealed unsafe class SceneRenderer : IFramePresenter, IDisposable
 
     /// <summary>
     /// Renders the shadow map once for the frame, fitted to the rendering camera's view, when the quality level,
-    /// the light and the GPU allow it; every camera of the frame then reads the same map.
+    /// the light and the GPU allow it; every camera of the frame then reads the same map. A map whose light box
+    /// and casters are as last frame's is kept as it is.
     /// </summary>
     private bool RenderShadows(EngineRuntime runtime, QualitySettings quality, int width, int height)
     {
@@ -200,7 +203,7 @@ internal sealed unsafe class SceneRenderer : IFramePresenter, IDisposable
         UseDetailOf(runtime, camera, camera.PixelViewport(width, height).Height);
         var slice = ViewSlice.ForShadows(runtime, camera, width, height);
         m_shader.SetDepthOnly(true);
-        var made = m_shadowMap.Render(m_queue, sun, slice, ShadowMap.SizeOf(quality.ShadowResolution), m_drawCaster);
+        var made = m_shadowMap.Render(m_queue, sun, slice, ShadowMap.SizeOf(quality.ShadowResolution), m_drawCaster, m_casterMesh);
         m_shader.SetDepthOnly(false);
         return made;
     }
