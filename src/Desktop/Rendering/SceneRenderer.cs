@@ -151,22 +151,31 @@ internal sealed unsafe class SceneRenderer : IFramePresenter, IDisposable
             Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
             using (Mode3DScope.Begin(view))
             {
-                SetProjection(camera, (float)pass.Viewport.Width / pass.Viewport.Height, upsideDown: !onScreen);
-                DrawWorld(runtime, view, eye, onScreen, shadows, quality);
+                var aspect = (float)pass.Viewport.Width / pass.Viewport.Height;
+                SetProjection(camera, aspect, upsideDown: !onScreen);
+                var frustum = new ViewFrustum(eye, t.Forward, t.Up, camera.FieldOfView, aspect, camera.NearClip, camera.FarClip);
+                DrawWorld(runtime, view, eye, frustum, onScreen, shadows, quality);
             }
         }
         if (onScreen && !blurred) Rlgl.Viewport(0, 0, screenWidth, screenHeight);
         if (blurred) m_depthOfField.DrawToScreen();
     }
 
-    /// <summary>What one camera sees, drawn through <paramref name="view"/>: opaque meshes, then the transparent ones, sprites, texts, lines and particles.</summary>
-    private void DrawWorld(EngineRuntime runtime, Camera3D view, System.Numerics.Vector3 eye, bool onScreen, ShadowMap? shadows, QualitySettings quality)
+    /// <summary>
+    /// What one camera sees, drawn through <paramref name="view"/>: the opaque meshes within
+    /// <paramref name="frustum"/>, then the transparent ones, sprites, texts, lines and particles. Meshes outside
+    /// the view are still in the shadow pass, which draws every caster.
+    /// </summary>
+    private void DrawWorld(EngineRuntime runtime, Camera3D view, System.Numerics.Vector3 eye, in ViewFrustum frustum, bool onScreen, ShadowMap? shadows,
+        QualitySettings quality)
     {
         m_shader.SetFrame(m_queue, eye, shadows, quality.ShadowFilterTaps);
-        foreach (var item in m_queue.Opaque) Draw(item);
+        foreach (var item in m_queue.Opaque)
+            if (frustum.Sees(item)) Draw(item);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        foreach (var item in m_queue.Transparent) Draw(item);
+        foreach (var item in m_queue.Transparent)
+            if (frustum.Sees(item)) Draw(item);
         DrawSprites(runtime);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
