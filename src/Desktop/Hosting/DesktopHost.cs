@@ -116,6 +116,7 @@ internal sealed class DesktopHost
 
             m_frame++;
             m_runtime.Tick(delta);
+            if (m_frame == 1) m_log.Info(StartClock.FirstFrameLine());
             if (m_frame == m_options.Frames) break;
         }
         if (recorder is not null) SaveRecording(recorder.Recording, m_options.RecordPath!);
