@@ -1,13 +1,17 @@
 using Ilvy.Desktop.Hosting;
+using Ilvy.Desktop.Interface;
 using Ilvy.Desktop.Rendering;
+using Ilvy.Engine.Interface;
 using Ilvy.Engine.Quality;
 using Ilvy.RenderReference;
 using Raylib_cs;
 
-// The least a Raylib-cs program must do to draw a scene's meshes with one shadow map: the yardstick the
-// game's frame time is measured against. It draws what the game would see through the scene's main camera,
-// with Raylib's default shader, after a depth pass of the shadow casters fitted as the game fits its own, at
-// the shadow size the game's quality level (stored in the same data folder) gives.
+// The least a Raylib-cs program must do to draw a scene's meshes with one shadow map and its interface: the
+// yardstick the game's frame time is measured against. It draws what the game would see through the scene's
+// main camera: a depth pass of the shadow casters into the game's own shadow map (fitted as the game fits it,
+// at the size the game's quality level stored in the same data folder gives), then every mesh through a plain
+// shader that reads that map once per pixel, then the scene's interface through the game's interface drawer
+// (the same Raylib quads and glyphs the game draws over its view).
 const string usage = "Usage: Ilvy.RenderReference --scene NAME --data-dir DIR [--room ROOM] [--frames N]";
 string? scene = null, room = null, dataDirectory = null;
 var frames = 600;
@@ -52,42 +56,39 @@ runtime.Store.Dispose();
 var settings = runtime.GetSystem<QualitySettings>();
 
 var meshes = new MeshCache();
+using var shader = new ShadowedShader();
 var material = Raylib.LoadMaterialDefault();
+material.Shader = shader.Shader;
+using var shadowMap = new ShadowMap(runtime.Log, gl);
 var size = ShadowMap.SizeOf(settings.ShadowResolution);
-var shadowTarget = OffscreenTarget.Create(size, size, withColor: false) ?? throw new InvalidOperationException("No shadow map could be made.");
-var fit = new ShadowFit();
 var camera = queue.Camera!;
 var t = camera.Transform;
 var eye = WorldMirror.ToRaylib(t.Position);
 var view = new Camera3D(eye, WorldMirror.ToRaylib(t.Position + t.Forward), WorldMirror.ToRaylib(t.Up), camera.FieldOfView, CameraProjection.Perspective);
 var slice = ViewSlice.ForShadows(runtime, camera, 1280, 720);
+var lightDirection = WorldMirror.ToRaylib(queue.MainLight?.Transform.Forward ?? -System.Numerics.Vector3.UnitY);
+using var glyphs = new GlyphAtlasCache(runtime.Log);
+using var targets = new RenderTargets(runtime.Log);
+using var ui = runtime.FindSystem<InterfaceSystem>() is { } system ? new InterfaceRenderer(system, runtime.Log, glyphs, targets) : null;
+Action<Ilvy.Engine.Rendering.RenderItem> drawCaster = DrawItem;
 var times = new FrameTimes();
 for (var frame = 0; frame < frames && !Raylib.WindowShouldClose(); frame++)
 {
-    if (settings.Shadows && queue.MainLight is { } sun)
-    {
-        fit.Fit(WorldMirror.ToRaylib(sun.Transform.Forward), slice, queue.Opaque, size);
-        Raylib.BeginTextureMode(shadowTarget.Target);
-        Raylib.ClearBackground(Color.White);
-        Raylib.BeginMode3D(view);
-        Rlgl.SetMatrixModelView(fit.View);
-        Rlgl.SetMatrixProjection(fit.Projection);
-        foreach (var item in queue.Opaque)
-            if (item.CastsShadows) Raylib.DrawMesh(meshes.Get(item.Mesh), material, WorldMirror.ToRaylibModel(item.LocalToWorld));
-        Raylib.EndMode3D();
-        Raylib.EndTextureMode();
-    }
+    // A plain loop draws its map every frame: the game's keeping of an unchanged map is its own saving.
+    shadowMap.Redraw();
+    var shadowed = settings.Shadows && queue.MainLight is { } sun && shadowMap.Render(queue, sun, slice, size, drawCaster, item => item.Mesh);
     Raylib.BeginDrawing();
     Raylib.ClearBackground(Color.DarkBlue);
     Raylib.BeginMode3D(view);
+    shader.SetFrame(lightDirection, shadowed ? shadowMap : null);
     foreach (var item in queue.Opaque) DrawItem(item);
     foreach (var item in queue.Transparent) DrawItem(item);
     Raylib.EndMode3D();
+    ui?.Draw(runtime);
     Raylib.EndDrawing();
     times.Add(Raylib.GetFrameTime());
 }
 Console.WriteLine($"Reference: {times.Summary()}");
-shadowTarget.Dispose();
 meshes.Dispose();
 Raylib.CloseWindow();
 return 0;

@@ -57,11 +57,15 @@ internal sealed class DesktopHost
         var quality = new StartupQuality(m_runtime.Store, m_runtime.GetSystem<QualitySettings>(), m_log);
         quality.ReadStored();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Opening the sound device needs no window either, and where there is none to find (probing every sound
+        // card's configuration) it takes as long as opening the window: open it meanwhile.
+        var opening = Task.Run(() => new AudioDevice(m_log));
         Raylib.SetConfigFlags(m_options.Unpaced ? quality.WindowFlags() & ~ConfigFlags.VSyncHint : quality.WindowFlags());
         Raylib.InitWindow(width, height, "Ilvy");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine($"The game's window couldn't be opened (no usable display or OpenGL driver). {DisplayCheck.Fix}");
+            opening.GetAwaiter().GetResult().Dispose();
             return ExitCode.MachineFailure;
         }
         var gl = GlFunctions.Load();
@@ -70,7 +74,7 @@ internal sealed class DesktopHost
         Raylib.SetExitKey(KeyboardKey.Null);
         try
         {
-            using var audio = new AudioDevice(m_log);
+            using var audio = opening.GetAwaiter().GetResult();
             using var audioOutput = audio.IsReady ? new RaylibAudioOutput() : null;
             m_runtime.GetSystem<AudioSystem>().Output = audioOutput;
             using var renderer = new SceneRenderer(m_log, gl, m_overlay, m_errorScreen, m_debugShapes);
@@ -116,6 +120,7 @@ internal sealed class DesktopHost
 
             m_frame++;
             m_runtime.Tick(delta);
+            if (m_frame == 1) m_log.Info(StartClock.FirstFrameLine());
             if (m_frame == m_options.Frames) break;
         }
         if (recorder is not null) SaveRecording(recorder.Recording, m_options.RecordPath!);

@@ -40,6 +40,7 @@ internal sealed unsafe class SceneRenderer : IFramePresenter, IDisposable
     private readonly VideoFrameDrawer m_video;
     // Made once: a method group passed as a delegate would allocate every frame.
     private readonly Action<RenderItem> m_drawCaster;
+    private readonly Func<RenderItem, EngineMesh> m_casterMesh;
     private Raylib_cs.Material m_material;
     // Set per camera before its meshes are drawn: the round primitives' detail follows the camera drawing them.
     private PrimitiveLibrary? m_primitives;
@@ -58,6 +59,7 @@ internal sealed unsafe class SceneRenderer : IFramePresenter, IDisposable
         m_depthOfField = new DepthOfFieldPass(log);
         m_video = new VideoFrameDrawer(log);
         m_drawCaster = DrawCaster;
+        m_casterMesh = item => Detailed(item);
         m_material = Raylib.LoadMaterialDefault();
         m_material.Shader = m_shader.Shader;
         Overlay = overlay;
@@ -149,22 +151,31 @@ internal sealed unsafe class SceneRenderer : IFramePresenter, IDisposable
             Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
             using (Mode3DScope.Begin(view))
             {
-                SetProjection(camera, (float)pass.Viewport.Width / pass.Viewport.Height, upsideDown: !onScreen);
-                DrawWorld(runtime, view, eye, onScreen, shadows, quality);
+                var aspect = (float)pass.Viewport.Width / pass.Viewport.Height;
+                SetProjection(camera, aspect, upsideDown: !onScreen);
+                var frustum = new ViewFrustum(eye, t.Forward, t.Up, camera.FieldOfView, aspect, camera.NearClip, camera.FarClip);
+                DrawWorld(runtime, view, eye, frustum, onScreen, shadows, quality);
             }
         }
         if (onScreen && !blurred) Rlgl.Viewport(0, 0, screenWidth, screenHeight);
         if (blurred) m_depthOfField.DrawToScreen();
     }
 
-    /// <summary>What one camera sees, drawn through <paramref name="view"/>: opaque meshes, then the transparent ones, sprites, texts, lines and particles.</summary>
-    private void DrawWorld(EngineRuntime runtime, Camera3D view, System.Numerics.Vector3 eye, bool onScreen, ShadowMap? shadows, QualitySettings quality)
+    /// <summary>
+    /// What one camera sees, drawn through <paramref name="view"/>: the opaque meshes within
+    /// <paramref name="frustum"/>, then the transparent ones, sprites, texts, lines and particles. Meshes outside
+    /// the view are still in the shadow pass, which draws every caster.
+    /// </summary>
+    private void DrawWorld(EngineRuntime runtime, Camera3D view, System.Numerics.Vector3 eye, in ViewFrustum frustum, bool onScreen, ShadowMap? shadows,
+        QualitySettings quality)
     {
         m_shader.SetFrame(m_queue, eye, shadows, quality.ShadowFilterTaps);
-        foreach (var item in m_queue.Opaque) Draw(item);
+        foreach (var item in m_queue.Opaque)
+            if (frustum.Sees(item)) Draw(item);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        foreach (var item in m_queue.Transparent) Draw(item);
+        foreach (var item in m_queue.Transparent)
+            if (frustum.Sees(item)) Draw(item);
         DrawSprites(runtime);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
@@ -190,7 +201,8 @@ internal sealed unsafe class SceneRenderer : IFramePresenter, IDisposable
 
     /// <summary>
     /// Renders the shadow map once for the frame, fitted to the rendering camera's view, when the quality level,
-    /// the light and the GPU allow it; every camera of the frame then reads the same map.
+    /// the light and the GPU allow it; every camera of the frame then reads the same map. A map whose light box
+    /// and casters are as last frame's is kept as it is.
     /// </summary>
     private bool RenderShadows(EngineRuntime runtime, QualitySettings quality, int width, int height)
     {
@@ -200,7 +212,7 @@ internal sealed unsafe class SceneRenderer : IFramePresenter, IDisposable
         UseDetailOf(runtime, camera, camera.PixelViewport(width, height).Height);
         var slice = ViewSlice.ForShadows(runtime, camera, width, height);
         m_shader.SetDepthOnly(true);
-        var made = m_shadowMap.Render(m_queue, sun, slice, ShadowMap.SizeOf(quality.ShadowResolution), m_drawCaster);
+        var made = m_shadowMap.Render(m_queue, sun, slice, ShadowMap.SizeOf(quality.ShadowResolution), m_drawCaster, m_casterMesh);
         m_shader.SetDepthOnly(false);
         return made;
     }

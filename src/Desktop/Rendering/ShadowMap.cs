@@ -10,7 +10,7 @@ namespace Ilvy.Desktop.Rendering;
 /// The directional light's shadow map: the depth of every shadow-casting opaque mesh seen from the light
 /// through an orthographic box fitted to what the camera sees (<see cref="ShadowFit"/>). The depth texture is
 /// read through a comparing sampler with linear filtering, so one read in the shader already blends four
-/// depth tests. Remade when the quality level changes its size; a size the GPU refuses falls back to the next
+/// depth tests. Drawn again only when the light's box or a caster changed (<see cref="ShadowCasterPoses"/>). Remade when the quality level changes its size; a size the GPU refuses falls back to the next
 /// smaller one, and when none can be made (or the compare mode cannot be set) it is logged once and the scene
 /// is drawn without shadows.
 /// </summary>
@@ -20,6 +20,7 @@ internal sealed class ShadowMap(Logger log, GlFunctions? gl) : IDisposable
     public const int SmallestSize = 256;
 
     private readonly ShadowFit m_fit = new();
+    private readonly ShadowCasterPoses m_drawnFrom = new();
     private OffscreenTarget? m_target;
     // The size asked for last and what came of it: a refused size is not tried again every frame.
     private int m_requested;
@@ -45,13 +46,16 @@ internal sealed class ShadowMap(Logger log, GlFunctions? gl) : IDisposable
 
     /// <summary>
     /// Renders the map for <paramref name="sun"/> around <paramref name="slice"/> (Raylib's axes), drawing each
-    /// caster of <paramref name="queue"/> with <paramref name="drawCaster"/>; false when no map can be made.
+    /// caster of <paramref name="queue"/> with <paramref name="drawCaster"/> (which draws the mesh
+    /// <paramref name="casterMesh"/> picks); the map of an earlier frame is kept when nothing of it changed.
+    /// False when no map can be made.
     /// </summary>
-    public bool Render(RenderQueue queue, Light sun, in ViewSlice slice, int size, Action<RenderItem> drawCaster)
+    public bool Render(RenderQueue queue, Light sun, in ViewSlice slice, int size, Action<RenderItem> drawCaster, Func<RenderItem, Engine.Rendering.Mesh> casterMesh)
     {
         if (!EnsureTarget(size)) return false;
         m_fit.Fit(WorldMirror.ToRaylib(sun.Transform.Forward), slice, queue.Opaque, m_target!.Width);
         LightViewProjection = m_fit.ViewProjection;
+        if (!m_drawnFrom.Update(LightViewProjection, m_target.Width, queue.Opaque, casterMesh)) return true;
         // The map must not stay bound for reading while it is drawn into.
         Rlgl.ActiveTextureSlot(LitShader.ShadowMapSlot);
         Rlgl.DisableTexture();
@@ -70,6 +74,9 @@ internal sealed class ShadowMap(Logger log, GlFunctions? gl) : IDisposable
         return true;
     }
 
+    /// <summary>Has the next <see cref="Render"/> draw the casters even when nothing of them changed.</summary>
+    public void Redraw() => m_drawnFrom.Invalidate();
+
     /// <summary>Frees the map.</summary>
     public void Dispose() => m_target?.Dispose();
 
@@ -78,6 +85,7 @@ internal sealed class ShadowMap(Logger log, GlFunctions? gl) : IDisposable
         if (size == m_requested) return !m_failed;
         m_requested = size;
         m_failed = false;
+        m_drawnFrom.Invalidate();
         m_target?.Dispose();
         m_target = null;
         if (gl is null) return Fail("the system's OpenGL library couldn't be opened to set the map's compare mode");
