@@ -432,8 +432,8 @@ public sealed class AI_Movement : Behaviour
     private void Fly(NavMeshAgent agent, float dt)
     {
         var track = m_currentFlightPath;
-        // A track removed mid-flight (or never given) has nothing left to trail: the flyer lands where it is.
-        if (track != null && track!.AnimatedFlightTarget is { } target && target != null)
+        // A track removed mid-flight, or one that cannot be flown, has nothing to trail: the flyer lands where it is.
+        if (track != null && track!.IsUsable && track.AnimatedFlightTarget is { } target && target != null)
         {
             var step = Math.Clamp(dt * FlightFollowRate, 0f, 1f);
             Transform.Position = Vector3.Lerp(Transform.Position, target.Position, step);
