@@ -22,6 +22,9 @@ public sealed class AI_FlightPath : Behaviour
     /// <summary>The animator playing the track.</summary>
     public Animator? FlightAnim;
 
+    /// <summary>The character <see cref="SendFlyer"/> sends along this track (scene events pass no object arguments).</summary>
+    public AI_Movement? Flyer;
+
     // Why remembered: a misauthored track is reported once, when it is first woken, and from then on counts as
     // flown so that a character sent along it lands where it is instead of hovering for ever.
     private bool m_unusable;
@@ -34,6 +37,17 @@ public sealed class AI_FlightPath : Behaviour
     {
         if (m_unusable) return;
         FlightAnim!.SetTrigger(StartTrigger);
+    }
+
+    /// <summary>Sends <see cref="Flyer"/> along this track; for scene events.</summary>
+    public void SendFlyer()
+    {
+        if (Flyer == null)
+        {
+            Runtime!.Log.Error($"Flight track '{Transform.HierarchyPath}' was told to send its flyer but has no Flyer.");
+            return;
+        }
+        Flyer!.FlyTo(this);
     }
 
     /// <summary>True once the flight state has played through (or at once for a track that cannot be flown).</summary>
