@@ -125,6 +125,21 @@ public sealed class LocomotionBehaviourTests
         Assert.True(world.Host.LogLines.Contains("Stray from no room is not on navmesh.", Ilvy.Engine.Diagnostics.LogLevel.Warning));
     }
 
+    [Theory]
+    // a point, and the nearest mesh point found by growing radii (the floor spans -20..20 at height 0)
+    [InlineData(3f, 0f, 4f, 3f, 0f, 4f)]      // on the mesh
+    [InlineData(25f, 0f, 0f, 20f, 0f, 0f)]    // 5 units off its edge
+    [InlineData(5f, 28.5f, 5f, 5f, 0f, 5f)]   // straight above, within the 29-unit reach
+    [InlineData(60f, 0f, 0f, 0f, 0f, 0f)]     // beyond every try: the zero vector
+    public void The_closest_mesh_point_is_found_within_twenty_nine_units_or_is_the_zero_vector(float x, float y, float z, float ex, float ey, float ez)
+    {
+        var world = new LocomotionWorld();
+        var character = world.AddCharacter("Ilvy", new Vector3(-10f, 0f, -10f), MovementBehavior.Idle);
+        world.Start();
+        var found = character.GetClosestNavPointFromPosition(new Vector3(x, y, z));
+        Assert.True(Vector3.Distance(new Vector3(ex, ey, ez), found) < 0.05f, $"found {found}");
+    }
+
     [Fact]
     public void A_follower_given_itself_as_leader_is_reported_once_and_follows_no_one()
     {
