@@ -19,6 +19,12 @@ public sealed class AI_Animations : Behaviour
     /// <summary>The speed scale given to the animator: the agent's current speed over the running speed (0 at rest, 1 running).</summary>
     public float MoveSpeed => Agent != null && Movement != null && Movement!.RunSpeed > 0f ? Agent!.Velocity.Length() / Movement.RunSpeed : 0f;
 
+    /// <summary>Swaps the animator's controller for another set of clips with the same parameters; for scene events.</summary>
+    public void SetOverrideController(AnimatorController controller)
+    {
+        if (Anim != null && controller is not null) Anim!.Controller = controller;
+    }
+
     /// <summary>Sets the animator's "WantThing" flag; for the talk target and scene events.</summary>
     public void PlayWantThingState(bool want) => Anim?.SetBool("WantThing", want);
 

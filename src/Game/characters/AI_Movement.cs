@@ -12,12 +12,18 @@ namespace Ilvy.Game.Characters;
 /// <summary>
 /// A character's legs: speeds, safe destinations over the navigation mesh, turning while standing, and one of
 /// the movement behaviours (idle way points, random strolls, following a leader, walking where the player sends
-/// it, or holding still).
+/// it, flying a track, or holding still).
 /// </summary>
 public sealed class AI_Movement : Behaviour
 {
     /// <summary>How many growing radii <see cref="GetClosestNavPointFromPosition"/> tries.</summary>
     public const int ClosestPointTries = 30;
+
+    /// <summary>How fast a flyer closes on its track's target: the share of the gap per second.</summary>
+    public const float FlightFollowRate = 20f;
+
+    /// <summary>Seconds a flyer hovers after its track completes before it lands and walks again.</summary>
+    public const float LandSeconds = 0.2f;
 
     /// <summary>The character's navigation agent; looked up on the object when empty.</summary>
     public NavMeshAgent? NavAgent;
@@ -67,6 +73,8 @@ public sealed class AI_Movement : Behaviour
     private float m_rotationSpeed = 5f;
     private float m_wanderTimer;
     private float m_randomStrollTimer;
+    private float m_landTimer;
+    private AI_FlightPath? m_currentFlightPath;
     private Vector3 m_currentMoveLocation = new(float.NaN);
     private EngineTransform? m_currentRotationTarget;
     private RotationType m_currentRotationType;
@@ -106,6 +114,9 @@ public sealed class AI_Movement : Behaviour
 
     /// <summary>The character's own zoom spot (the first below it), or null.</summary>
     public Zoom? CharacterZoom => m_characterZoom;
+
+    /// <summary>The track being flown, or null.</summary>
+    public AI_FlightPath? CurrentFlightPath => m_currentFlightPath;
 
     /// <summary>The last destination accepted.</summary>
     public Vector3 CurrentMoveLocation => m_currentMoveLocation;
@@ -236,6 +247,17 @@ public sealed class AI_Movement : Behaviour
         if (mesh.SamplePosition(wanted, WanderRadius, NavMesh.AllAreas, out var hit)) WalkTo(hit.Position);
     }
 
+    /// <summary>Takes off along <paramref name="track"/>: the agent is switched off until the track completes; for scene events.</summary>
+    public void FlyTo(AI_FlightPath track)
+    {
+        if (track == null) return;
+        CurrentMovementBehavior = MovementBehavior.Flying;
+        m_currentFlightPath = track;
+        track.StartFlight();
+        if (NavAgent != null) NavAgent!.Enabled = false;
+        m_landTimer = 0f;
+    }
+
     /// <summary>Copies <paramref name="target"/>'s position and rotation; for scene events.</summary>
     public void SetInstantLocation(EngineTransform target) => Transform.SetPositionAndRotation(target.Position, target.Rotation);
 
@@ -296,6 +318,11 @@ public sealed class AI_Movement : Behaviour
         m_characterZoom = GetComponentsInChildren<Zoom>(includeInactive: true).FirstOrDefault();
         if (NavAgent == null) NavAgent = GetComponent<NavMeshAgent>();
         if (NavAgent != null) CurrentSpeed = NavAgent!.Speed;
+        if (FollowTarget == this)
+        {
+            Runtime!.Log.Error($"AI_Movement on '{Transform.HierarchyPath}' has itself as FollowTarget; it follows no one.");
+            FollowTarget = null;
+        }
     }
 
     /// <inheritdoc />
@@ -315,17 +342,9 @@ public sealed class AI_Movement : Behaviour
         var agent = NavAgent;
         if (agent == null) return;
         var behavior = CurrentMovementBehavior;
-        if (behavior == MovementBehavior.PlayerControlled) agent!.IsStopped = !CanPlayerControllerMove();
-        else
-        {
-            if (!agent!.IsOnNavMesh)
-            {
-                Runtime.Log.Warning(Name + " from " + RoomName() + " is not on navmesh.");
-                return;
-            }
-            agent.IsStopped = !CanMove();
-        }
-        if (m_currentRotationTarget != null && agent.Velocity == Vector3.Zero) RotateTowards(m_currentRotationTarget!, dt);
+        // A flyer's agent is switched off: the track, not the mesh, carries it.
+        if (behavior != MovementBehavior.Flying && !HoldOrReleaseAgent(agent!, behavior)) return;
+        if (m_currentRotationTarget != null && agent!.Velocity == Vector3.Zero) RotateTowards(m_currentRotationTarget!, dt);
         switch (behavior)
         {
             case MovementBehavior.Idle:
@@ -350,6 +369,9 @@ public sealed class AI_Movement : Behaviour
                 break;
             case MovementBehavior.PlayerControlled:
                 if (m_playerController != null && AI_PlayerController.Instance != m_playerController) CurrentMovementBehavior = DefaultBehavior;
+                break;
+            case MovementBehavior.Flying:
+                Fly(agent!, dt);
                 break;
         }
     }
@@ -388,6 +410,43 @@ public sealed class AI_Movement : Behaviour
         }
         if (!IsObjectInFront(Transform, leader.Transform, 120f)) SetRotationTarget(leader.Transform, RotationType.Towards);
         else if (IsObjectInFront(Transform, leader.Transform, 10f)) RemoveRotationTarget();
+    }
+
+    // Stops or frees the agent for this frame; false when the character is off the mesh and must do nothing else.
+    private bool HoldOrReleaseAgent(NavMeshAgent agent, MovementBehavior behavior)
+    {
+        if (behavior == MovementBehavior.PlayerControlled)
+        {
+            agent.IsStopped = !CanPlayerControllerMove();
+            return true;
+        }
+        if (!agent.IsOnNavMesh)
+        {
+            Runtime!.Log.Warning(Name + " from " + RoomName() + " is not on navmesh.");
+            return false;
+        }
+        agent.IsStopped = !CanMove();
+        return true;
+    }
+
+    private void Fly(NavMeshAgent agent, float dt)
+    {
+        var track = m_currentFlightPath;
+        // A track removed mid-flight, or one that cannot be flown, has nothing to trail: the flyer lands where it is.
+        if (track != null && track!.IsUsable && track.AnimatedFlightTarget is { } target && target != null)
+        {
+            var step = Math.Clamp(dt * FlightFollowRate, 0f, 1f);
+            Transform.Position = Vector3.Lerp(Transform.Position, target.Position, step);
+            Transform.Rotation = Rotations.Slerp(Transform.Rotation, target.Rotation, step);
+        }
+        if (track != null && !track!.Completed()) return;
+        m_landTimer += dt;
+        if (m_landTimer <= LandSeconds) return;
+        m_currentFlightPath = null;
+        CurrentMovementBehavior = DefaultBehavior;
+        agent.Enabled = true;
+        // The agent attaches to the mesh afresh where the flight ended; the destination before take-off is stale.
+        m_currentMoveLocation = new Vector3(float.NaN);
     }
 
     private void RotateTowards(EngineTransform target, float dt)
