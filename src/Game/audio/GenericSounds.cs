@@ -270,6 +270,17 @@ public sealed class GenericSounds : Behaviour
     }
 
     /// <inheritdoc />
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        // A switched-off object silences its voices; kept, they would start again from their own play-on-enable
+        // beside the sequence's next clip when the object comes back (a room re-entered through its portal).
+        foreach (var voice in m_activeSources)
+            if (voice.Source != null) Destroy(voice.Source.GameObject);
+        m_activeSources.Clear();
+    }
+
+    /// <inheritdoc />
     protected override void Start()
     {
         base.Start();

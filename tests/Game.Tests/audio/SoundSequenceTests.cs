@@ -269,5 +269,38 @@ public sealed class SoundSequenceTests
         Assert.Equal(volume, sounds.ActiveSources.Single().Source.Volume, 3);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Music_stopped_while_its_room_is_off_plays_again_at_once_when_the_room_comes_back(bool playOnAwake)
+    {
+        var fixture = new SoundFixture();
+        var music = fixture.Sounds(s =>
+        {
+            s.PlayOnAwake = playOnAwake;
+            s.LoopSequence = true;
+            s.FadeOut = true;
+            s.FadeOutTime = 1.5f;
+            s.AudioClipList.Add(new AudioListSettings { Audio = SoundFixture.Clip("theme", 4f), Loop = true });
+        });
+        fixture.Host.StepFrame();
+        music.PlaySequence();
+        fixture.Host.StepFrames(3);
+
+        // The way a portal leaves a room and the room music changes, then the way back.
+        music.GameObject.SetActive(false);
+        music.StopSequence();
+        fixture.Host.StepFrame();
+        Assert.Empty(fixture.Audio.Voices);
+        music.GameObject.SetActive(true);
+        music.PlaySequence();
+        fixture.Host.StepFrames(3);
+
+        var voice = Assert.Single(music.ActiveSources);
+        Assert.True(voice.Source.IsPlaying);
+        Assert.False(voice.IsFadingOut);
+        Assert.Equal(1, music.Transform.ChildCount);
+    }
+
     private static AudioListSettings Entry(string name, float seconds) => new() { Audio = SoundFixture.Clip(name, seconds) };
 }
