@@ -70,6 +70,12 @@ public sealed class GenericSounds : Behaviour
     /// <summary>Volume per unit of speed.</summary>
     public float SpeedVolumeMultiplier = 0.15f;
 
+    /// <summary>The mixer every voice plays into, or none.</summary>
+    public AudioMixer? Mixer;
+
+    /// <summary>The group of <see cref="Mixer"/> the voices play into ("FX", "Music"); empty for its top group.</summary>
+    public string OutputGroup = "";
+
     /// <summary>The play list.</summary>
     public List<AudioListSettings> AudioClipList = new();
 
@@ -205,6 +211,8 @@ public sealed class GenericSounds : Behaviour
         var voiceObject = new GameObject(clip.Name, Transform);
         if (entry.Reverb) voiceObject.AddComponent<AudioReverbFilter>().Preset = ReverbPreset.Forest;
         var source = voiceObject.AddComponent<AudioSource>();
+        source.Mixer = Mixer;
+        source.OutputGroup = OutputGroup;
         source.SpatialBlend = SpatialBlend;
         source.DopplerLevel = 0f;
         source.PlayOnAwake = PlayOnAwake;
@@ -249,12 +257,18 @@ public sealed class GenericSounds : Behaviour
     protected override void Awake()
     {
         base.Awake();
-        // Named once when the object is made; the entries themselves are dropped quietly when the sequence reaches them.
+        // Faults named once when the object is made: missing clips are then dropped quietly when the sequence reaches
+        // them, and an unknown mixer group is replaced by the top group.
         var missing = 0;
         foreach (var entry in AudioClipList)
             if (entry.Audio is null) missing++;
         if (missing > 0)
             Runtime?.Log.Warning($"GenericSounds on '{GameObject.Name}': {missing} play-list entries have no clip; they are skipped.");
+        if (Mixer is not null && OutputGroup.Length > 0 && Mixer.FindGroup(OutputGroup) is null)
+        {
+            Runtime?.Log.Warning($"GenericSounds on '{GameObject.Name}': the mixer '{Mixer.Name}' has no group '{OutputGroup}'; its voices play into the top group.");
+            OutputGroup = "";
+        }
     }
 
     /// <inheritdoc />

@@ -302,5 +302,40 @@ public sealed class SoundSequenceTests
         Assert.Equal(1, music.Transform.ChildCount);
     }
 
+    [Theory]
+    // group named by the sound, "musicVolume" in dB → gain heard, whether the sound is named for a wrong group
+    [InlineData("Music", -80f, 0f, false)]
+    [InlineData("Music", -6.0206f, 0.5f, false)]
+    [InlineData("FX", -80f, 1f, false)]
+    [InlineData("Musik", -80f, 1f, true)]
+    public void Voices_play_into_the_sounds_mixer_group_and_an_unknown_group_falls_back_to_the_top(string group, float musicDb, float gain, bool warned)
+    {
+        var fixture = new SoundFixture();
+        var mixer = new AudioMixer
+        {
+            Name = "Main",
+            Groups =
+            {
+                new AudioMixerGroup { Name = "Master", VolumeParameter = "mainVolume" },
+                new AudioMixerGroup { Name = "FX", Parent = "Master", VolumeParameter = "fxVolume" },
+                new AudioMixerGroup { Name = "Music", Parent = "Master", VolumeParameter = "musicVolume" },
+            },
+        };
+        mixer.SetFloat("musicVolume", musicDb);
+        var sounds = fixture.Sounds(s =>
+        {
+            s.SpatialBlend = 0f;
+            s.Mixer = mixer;
+            s.OutputGroup = group;
+            s.AudioClipList.Add(Entry("theme", 1f));
+        }, name: "Theme");
+        fixture.Host.StepFrame();
+        sounds.PlaySequence();
+        fixture.Host.StepFrames(2);
+
+        Assert.Equal(gain, Assert.Single(fixture.Audio.Voices).Gain, 3);
+        Assert.Equal(warned, fixture.Host.LogLines.Contains("GenericSounds on 'Theme': the mixer 'Main' has no group 'Musik'"));
+    }
+
     private static AudioListSettings Entry(string name, float seconds) => new() { Audio = SoundFixture.Clip(name, seconds) };
 }
