@@ -131,6 +131,27 @@ public sealed class SoundSequenceTests
     }
 
     [Fact]
+    public void A_play_list_shortened_under_a_running_sequence_ends_it_instead_of_reading_past_its_end()
+    {
+        var fixture = new SoundFixture();
+        var sounds = fixture.Sounds(s =>
+        {
+            for (var i = 0; i < 3; i++) s.AudioClipList.Add(Entry($"part {i}", 0.05f));
+        });
+        fixture.Host.StepFrame();
+        sounds.PlaySequence();
+        fixture.Host.StepUntil(() => sounds.ActiveSources.Any(v => v.Source.Clip!.Name == "part 1"), 60);
+
+        // A breakable copying the list away, or a scene event trimming it, while the third clip is due next.
+        sounds.AudioClipList.RemoveRange(1, 2);
+        fixture.Host.StepFrames(30);
+
+        Assert.False(sounds.IsSequenceActive);
+        Assert.Empty(sounds.ActiveSources);
+        Assert.DoesNotContain(fixture.Host.LogLines.Lines, l => l.Message.Contains("threw"));
+    }
+
+    [Fact]
     public void Adding_a_clip_that_is_listed_adds_nothing()
     {
         var fixture = new SoundFixture();
