@@ -5,6 +5,7 @@ Run from the repository root: python3 tools/synth_sounds.py
 """
 import math
 import os
+import random
 import struct
 import wave
 
@@ -12,14 +13,28 @@ RATE = 22050
 OUT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "content", "audio")
 
 
+PEAK_LIMIT = 10 ** (-1.0 / 20)  # -1 dBFS: headroom so that a few sounds together stay clear of clipping
+
+
+def levels(samples):
+    # Peak and RMS loudness in dBFS, printed for every file so the mix can be checked by ear and by figure.
+    peak = max(abs(s) for s in samples) or 1e-9
+    rms = math.sqrt(sum(s * s for s in samples) / len(samples)) or 1e-9
+    return 20 * math.log10(peak), 20 * math.log10(rms)
+
+
 def write(name, samples):
+    peak = max(abs(s) for s in samples)
+    if peak > PEAK_LIMIT:
+        samples = [s * PEAK_LIMIT / peak for s in samples]
     path = os.path.join(OUT, name)
     with wave.open(path, "wb") as w:
         w.setnchannels(1)
         w.setsampwidth(2)
         w.setframerate(RATE)
         w.writeframes(b"".join(struct.pack("<h", int(max(-1.0, min(1.0, s)) * 32767)) for s in samples))
-    print("wrote", os.path.relpath(path))
+    peak_db, rms_db = levels(samples)
+    print(f"wrote {os.path.relpath(path)}: peak {peak_db:.1f} dBFS, RMS {rms_db:.1f} dBFS")
 
 
 def note(freq, seconds, volume=0.25, attack=0.02, release=0.3):
@@ -123,6 +138,166 @@ def chime():
     return track
 
 
+def noise_burst(rng, seconds, volume, decay, smooth):
+    # Filtered noise with a fast attack and an exponential decay: the body of a footstep or a rustle. A larger
+    # smooth (0..1) keeps more of the low end (a one-pole low-pass).
+    n = int(seconds * RATE)
+    out, low = [], 0.0
+    for i in range(n):
+        t = i / RATE
+        low += (rng.uniform(-1.0, 1.0) - low) * (1.0 - smooth)
+        out.append(volume * min(1.0, t / 0.003) * math.exp(-t * decay) * low)
+    return out
+
+
+def thump(freq, seconds, volume, decay):
+    # A short falling sine: the weight of a heel.
+    n = int(seconds * RATE)
+    out, phase = [], 0.0
+    for i in range(n):
+        t = i / RATE
+        phase += 2 * math.pi * freq * (1.0 - 0.4 * min(1.0, t / seconds)) / RATE
+        out.append(volume * math.exp(-t * decay) * math.sin(phase))
+    return out
+
+
+def stone_step(rng):
+    # Hard and short: a bright grit over a small thump.
+    track = noise_burst(rng, 0.18, 0.55, 38.0, 0.25)
+    mix_into(track, thump(rng.uniform(140, 170), 0.12, 0.35, 40.0), 0.0)
+    return track
+
+
+def wood_step(rng):
+    # Hollow: a resonant knock of the plank with a softer scuff.
+    track = noise_burst(rng, 0.22, 0.25, 30.0, 0.6)
+    f = rng.uniform(210, 250)
+    mix_into(track, [0.45 * math.exp(-i / RATE * 22.0) * (math.sin(2 * math.pi * f * i / RATE) + 0.4 * math.sin(2 * math.pi * 2.7 * f * i / RATE))
+                     for i in range(int(0.22 * RATE))], 0.0)
+    return track
+
+
+def grass_step(rng):
+    # Soft and long: a swish of many small noises with no knock.
+    track = [0.0] * int(0.3 * RATE)
+    for k in range(6):
+        mix_into(track, noise_burst(rng, 0.12, 0.18, 25.0, 0.1), k * 0.025 + rng.uniform(0, 0.01))
+    mix_into(track, thump(90, 0.1, 0.12, 45.0), 0.0)
+    return track
+
+
+def fountain(rng):
+    # Four seconds of splashing water that loop without a seam: two noise bands with slow swells, the tail
+    # cross-faded into the head.
+    length, fade = 4.0, 0.5
+    n, m = int(length * RATE), int(fade * RATE)
+    raw, low, high_prev = [], 0.0, 0.0
+    for i in range(n + m):
+        t = i / RATE
+        x = rng.uniform(-1.0, 1.0)
+        low += (x - low) * 0.35
+        high = x - high_prev
+        high_prev = x
+        swell = 0.75 + 0.25 * math.sin(2 * math.pi * t / length * 3) * math.sin(2 * math.pi * t / length * 5 + 1)
+        raw.append(swell * (0.22 * low + 0.05 * high))
+    for i in range(m):
+        w = i / m
+        raw[i] = raw[i] * w + raw[n + i] * (1.0 - w)
+    # Droplets: short high plinks here and there.
+    track = raw[:n]
+    for _ in range(14):
+        f = rng.uniform(1200, 2400)
+        mix_into(track, [0.08 * math.exp(-i / RATE * 60.0) * math.sin(2 * math.pi * f * (1 + i / RATE * 3) * i / RATE) for i in range(int(0.08 * RATE))],
+                 rng.uniform(0, length - 0.1))
+    return track
+
+
+def sweep(f0, f1, seconds, volume):
+    # A soft tone gliding from f0 to f1, swelling and fading: the camera moving.
+    n = int(seconds * RATE)
+    out, phase = [], 0.0
+    for i in range(n):
+        t = i / RATE
+        f = f0 * (f1 / f0) ** (t / seconds)
+        phase += 2 * math.pi * f / RATE
+        out.append(volume * math.sin(math.pi * t / seconds) ** 2 * (math.sin(phase) + 0.2 * math.sin(2 * phase)))
+    return out
+
+
+def notes(steps, seconds=0.6, volume=0.18, release=0.4, gap=0.09):
+    # A short figure of bell notes one after another.
+    track = [0.0] * int((gap * len(steps) + seconds) * RATE)
+    for i, f in enumerate(steps):
+        mix_into(track, note(f, seconds, volume, attack=0.005, release=release), i * gap)
+    return track
+
+
+def whoosh(rng, seconds, volume):
+    # Air moving: noise swelling and fading with a gliding low-pass.
+    n = int(seconds * RATE)
+    out, low = [], 0.0
+    for i in range(n):
+        t = i / RATE
+        cut = 0.04 + 0.25 * math.sin(math.pi * t / seconds)
+        low += (rng.uniform(-1, 1) - low) * cut
+        out.append(volume * math.sin(math.pi * t / seconds) ** 2 * low)
+    return out
+
+
+def rustle(rng, seconds, volume, rising):
+    # The bag's cloth: crackles of noise, with a little tone going up (open) or down (close).
+    track = [0.0] * int(seconds * RATE)
+    for k in range(8):
+        mix_into(track, noise_burst(rng, 0.06, volume, 50.0, 0.3), k * seconds / 10 + rng.uniform(0, 0.01))
+    mix_into(track, sweep(330, 495, seconds * 0.8, 0.12) if rising else sweep(495, 330, seconds * 0.8, 0.12), 0.02)
+    return track
+
+
+def flap(rng):
+    # Two wing beats: soft thumps of air.
+    track = [0.0] * int(0.6 * RATE)
+    for k in range(2):
+        mix_into(track, noise_burst(rng, 0.16, 0.45, 22.0, 0.85), k * 0.28)
+        mix_into(track, thump(70, 0.12, 0.2, 30.0), k * 0.28)
+    return track
+
+
+def layered(*parts):
+    # Sounds laid over each other: (start seconds, samples) pairs, the track as long as the longest.
+    length = max(start + len(samples) / RATE for start, samples in parts)
+    track = [0.0] * (int(length * RATE) + 1)
+    for start, samples in parts:
+        mix_into(track, samples, start)
+    return track
+
+
+def interface_sounds(rng):
+    # The interface bank, in one family of soft bells in A major so that they sit together and under the music.
+    a4, cs5, e5, fs5, a5, cs6, e6 = 440.0, 554.37, 659.25, 739.99, 880.0, 1108.73, 1318.51
+    return {
+        "PlaceAR.wav": notes([e5, a5], volume=0.16),
+        "NavigateRoom.wav": layered((0.0, sweep(300, 450, 0.7, 0.12)), (0.0, whoosh(rng, 0.7, 0.5))),
+        "NavigateZoom.wav": sweep(440, 880, 0.45, 0.16),
+        "Use.wav": notes([cs5], seconds=0.35, volume=0.2),
+        "Pickup.wav": notes([a4, e5, a5], seconds=0.4, gap=0.06),
+        "Confirm.wav": notes([e5, a5], seconds=0.35, gap=0.07),
+        "Cancel.wav": notes([a5, e5], seconds=0.35, gap=0.07, volume=0.15),
+        "Solved.wav": notes([a4, cs5, e5, a5, cs6, e6], seconds=1.0, release=0.8, gap=0.1),
+        "Unsolved.wav": notes([e5, 622.25], seconds=0.5, gap=0.14, volume=0.14),
+        "Photo.wav": noise_burst(rng, 0.12, 0.4, 45.0, 0.2) + [0.0] * int(0.05 * RATE),
+        "QuickItemSlot.wav": notes([fs5], seconds=0.3, volume=0.16),
+        "BagOpen.wav": rustle(rng, 0.4, 0.3, rising=True),
+        "BagClose.wav": rustle(rng, 0.4, 0.3, rising=False),
+        "FinishPortal.wav": layered((0.0, sweep(220, 880, 2.4, 0.1)), (0.1, notes([a4, cs5, e5, a5, cs6, e6, a5 * 2], seconds=1.6, release=1.3, gap=0.12))),
+        "OptionsButton.wav": notes([cs6], seconds=0.25, volume=0.14),
+        "LevelsUnlocked.wav": notes([e5, a5, cs6, e6], seconds=0.9, gap=0.12),
+        "HintPopup.wav": notes([e6, cs6, e6], seconds=0.5, gap=0.08, volume=0.13),
+        "InventoryDrag.wav": sweep(500, 700, 0.2, 0.12),
+        "InventoryPlace.wav": layered((0.0, thump(180, 0.1, 0.3, 40.0)), (0.0, notes([e5, a4], seconds=0.4, gap=0.05))),
+        "InventoryCombine.wav": notes([a4, cs5, e5, a5], seconds=0.5, gap=0.05),
+    }
+
+
 if __name__ == "__main__":
     os.makedirs(OUT, exist_ok=True)
     write("MenuTheme.wav", theme())
@@ -130,3 +305,12 @@ if __name__ == "__main__":
     write("CourtyardTheme.wav", courtyard_theme())
     write("WorkshopTheme.wav", workshop_theme())
     write("ObservatoryTheme.wav", observatory_theme())
+    # One seeded generator: running the script again writes the same files.
+    rng = random.Random(14)
+    for kind, make in (("Stone", stone_step), ("Wood", wood_step), ("Grass", grass_step)):
+        for i in range(1, 4):
+            write(f"Step{kind}{i}.wav", make(rng))
+    write("FountainLoop.wav", fountain(rng))
+    write("WingFlap.wav", flap(rng))
+    for name, samples in interface_sounds(rng).items():
+        write(name, samples)

@@ -11,6 +11,8 @@ public sealed class AudioSystem : IAnimationStep, IRuntimeSystem<AudioSystem>
 {
     private readonly EngineRuntime m_runtime;
     private readonly List<AudioVoice> m_voices = new();
+    // Zones keep themselves here while enabled, so the listener's room character is found without a scene search.
+    private readonly List<AudioReverbZone> m_zones = new();
     private long m_nextId = 1;
     private float m_masterVolume = 1f;
 
@@ -40,8 +42,25 @@ public sealed class AudioSystem : IAnimationStep, IRuntimeSystem<AudioSystem>
     {
         var voice = new AudioVoice(m_nextId++, source, clip, oneShot, volumeScale);
         m_voices.Add(voice);
-        Refresh(voice, ListenerPosition());
+        var listener = ListenerPosition();
+        Refresh(voice, listener, ZoneReverbAt(listener));
         return voice;
+    }
+
+    internal void AddZone(AudioReverbZone zone)
+    {
+        if (!m_zones.Contains(zone)) m_zones.Add(zone);
+    }
+
+    internal void RemoveZone(AudioReverbZone zone) => m_zones.Remove(zone);
+
+    /// <summary>The preset of the first enabled reverb zone around <paramref name="listener"/>, or <see cref="ReverbPreset.Off"/>.</summary>
+    public ReverbPreset ZoneReverbAt(Vector3? listener)
+    {
+        if (listener is not { } ear) return ReverbPreset.Off;
+        foreach (var zone in m_zones)
+            if (zone != null && zone.Contains(ear)) return zone.Preset;
+        return ReverbPreset.Off;
     }
 
     internal void StopVoices(AudioSource source, bool oneShotsToo)
@@ -68,6 +87,7 @@ public sealed class AudioSystem : IAnimationStep, IRuntimeSystem<AudioSystem>
     {
         var dt = m_runtime.Time.UnscaledDeltaTime;
         var listener = ListenerPosition();
+        var zoneReverb = ZoneReverbAt(listener);
         for (var i = m_voices.Count - 1; i >= 0; i--)
         {
             var voice = m_voices[i];
@@ -79,12 +99,12 @@ public sealed class AudioSystem : IAnimationStep, IRuntimeSystem<AudioSystem>
                 if (voice.Loop && length > 0f) voice.Time %= length;
                 else { m_voices.RemoveAt(i); continue; }
             }
-            Refresh(voice, listener);
+            Refresh(voice, listener, zoneReverb);
         }
         Output?.Sync(m_voices);
     }
 
-    private void Refresh(AudioVoice voice, Vector3? listener)
+    private void Refresh(AudioVoice voice, Vector3? listener, ReverbPreset zoneReverb)
     {
         var source = voice.Source;
         voice.Pitch = MathF.Max(source.Pitch, 0.01f);
@@ -95,7 +115,7 @@ public sealed class AudioSystem : IAnimationStep, IRuntimeSystem<AudioSystem>
             gain *= 1f + (source.Attenuation(Vector3.Distance(ear, source.Transform.Position)) - 1f) * Math.Clamp(source.SpatialBlend, 0f, 1f);
         voice.Gain = gain;
         var reverb = source.GetComponent<AudioReverbFilter>();
-        voice.Reverb = reverb is { IsActiveAndEnabled: true } ? reverb.Preset : ReverbPreset.Off;
+        voice.Reverb = reverb is { IsActiveAndEnabled: true } ? reverb.Preset : zoneReverb;
     }
 
     private Vector3? ListenerPosition()

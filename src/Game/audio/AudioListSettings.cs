@@ -11,6 +11,9 @@ public sealed class AudioListSettings
     /// <summary>The voice loops this clip.</summary>
     public bool Loop;
 
+    /// <summary>The voice gets a forest reverb.</summary>
+    public bool Reverb;
+
     /// <summary>Pitch of the voice; 0 is taken as 1.</summary>
     public float Pitch = 1f;
 

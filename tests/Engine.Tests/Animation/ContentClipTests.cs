@@ -40,7 +40,7 @@ public sealed class ContentClipTests
 
         Assert.Equal("IlvyRun", animator.GetCurrentClipName());
         Assert.NotEqual(0f, ilvy.Transform.Find("LegL")!.LocalEulerAngles.X);
-        Assert.DoesNotContain(host.LogLines.Lines, l => l.Level >= Ilvy.Engine.Diagnostics.LogLevel.Warning && !l.Message.Contains("FootStep"));
+        Assert.DoesNotContain(host.LogLines.Lines, l => l.Level >= Ilvy.Engine.Diagnostics.LogLevel.Warning && !l.Message.Contains("FootSound"));
         var own = gem.GetComponent<MeshRenderer>()!.Material!;
         Assert.NotSame(shared, own);
         Assert.NotEqual(0.5f, own.EmissionColor.G);
