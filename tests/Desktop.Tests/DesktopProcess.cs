@@ -109,7 +109,20 @@ internal static class DesktopProcess
         foreach (var a in new[] { "-a", "-n", serverNumber, "-s", "-screen 0 1280x720x24" }) start.ArgumentList.Add(a);
     }
 
+    // xvfb-run now and then fails its own clean-up after the program ended ("problem while cleaning up temporary
+    // directory", its exit code 5), which hides the program's exit code: such a run is not the program's
+    // answer, so it is run once more.
+    private const int XvfbRunCleanUpFailed = 5;
+    private const string XvfbRunError = "xvfb-run: error:";
+
     private static Result Finish(ProcessStartInfo start)
+    {
+        var result = RunOnce(start);
+        if (result.ExitCode == XvfbRunCleanUpFailed && result.Output.Contains(XvfbRunError, StringComparison.Ordinal)) result = RunOnce(start);
+        return result;
+    }
+
+    private static Result RunOnce(ProcessStartInfo start)
     {
         using var process = Process.Start(start) ?? throw new InvalidOperationException("The desktop program couldn't be started.");
         var stdout = process.StandardOutput.ReadToEndAsync();
