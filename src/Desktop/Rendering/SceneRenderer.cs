@@ -26,6 +26,9 @@ namespace Ilvy.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class SceneRenderer : IFramePresenter, IDisposable
 {
+    // The camera the queue was last gathered for in this frame: the shadow pass gathers the rendering camera's
+    // view, and that camera's own pass right after it can draw the same queue instead of walking the scene again.
+    private EngineCamera? m_gatheredFor;
     private readonly RenderQueue m_queue = new();
     private readonly CameraPasses m_passes = new();
     private readonly ViewClear m_clear = new();
@@ -86,6 +89,7 @@ internal sealed unsafe class SceneRenderer : IFramePresenter, IDisposable
     {
         var (width, height) = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         m_passes.Plan(runtime, width, height);
+        m_gatheredFor = null;
         var quality = runtime.GetSystem<QualitySettings>();
         var shadows = RenderShadows(runtime, quality, width, height) ? m_shadowMap : null;
         var blanked = false;
@@ -128,7 +132,8 @@ internal sealed unsafe class SceneRenderer : IFramePresenter, IDisposable
     private void DrawPass(EngineRuntime runtime, CameraPass pass, int screenWidth, int screenHeight, ShadowMap? shadows, QualitySettings quality)
     {
         var camera = pass.Camera;
-        m_queue.Gather(runtime, camera);
+        if (m_gatheredFor != camera) m_queue.Gather(runtime, camera);
+        m_gatheredFor = camera;
         UseDetailOf(runtime, camera, pass.Viewport.Height);
         var t = camera.Transform;
         var eye = t.Position;
@@ -208,6 +213,7 @@ internal sealed unsafe class SceneRenderer : IFramePresenter, IDisposable
     {
         if (!quality.Shadows || !m_shader.IsLit || EngineCamera.GetRendering(runtime) is not { } camera) return false;
         m_queue.Gather(runtime, camera);
+        m_gatheredFor = camera;
         if (m_queue.MainLight is not { Shadows: true } sun) return false;
         UseDetailOf(runtime, camera, camera.PixelViewport(width, height).Height);
         var slice = ViewSlice.ForShadows(runtime, camera, width, height);
