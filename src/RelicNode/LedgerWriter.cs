@@ -104,8 +104,10 @@ public sealed class LedgerWriter : BackgroundService
     {
         m_checkedThisRound.Clear();
         // An idle tick only looks: no write transaction unless something is posted or due. Nothing else writes
-        // the ledger, so what it sees still holds once the transaction begins.
-        if (posts.Count == 0 && DueNow(batch).Count == 0)
+        // the ledger, so what it sees still holds once the transaction begins and is used as it is; after posts
+        // it is asked again, since a post may itself be due at once.
+        List<PendingTransaction>? due = posts.Count == 0 ? DueNow(batch) : null;
+        if (due is { Count: 0 })
         {
             return false;
         }
@@ -122,7 +124,7 @@ public sealed class LedgerWriter : BackgroundService
                 m_checkedThisRound.Add(known);
             }
         }
-        List<PendingTransaction> due = DueNow(batch);
+        due ??= DueNow(batch);
         var outcomes = new List<(byte[] Rid, string? Reason)>(due.Count);
         foreach (PendingTransaction pending in due)
         {
