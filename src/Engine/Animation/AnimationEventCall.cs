@@ -14,9 +14,6 @@ public sealed class AnimationEventCall
 {
     private readonly ClipEvent m_event;
     private List<PersistentCall>? m_calls;
-    // Why a flag: an event without a receiver fires on every pass of its clip; the miss is reported once,
-    // and steady frames after it build no message.
-    private bool m_missReported;
 
     /// <summary>Binds <paramref name="clipEvent"/> lazily.</summary>
     public AnimationEventCall(ClipEvent clipEvent) => m_event = clipEvent;
@@ -41,14 +38,6 @@ public sealed class AnimationEventCall
             }
         }
         return m_calls.Count > 0;
-    }
-
-    /// <summary>True only the first time it is asked: whether this call's missing receiver still has to be reported.</summary>
-    public bool TakeMissReport()
-    {
-        if (m_missReported) return false;
-        m_missReported = true;
-        return true;
     }
 
     private List<PersistentCall> BindCalls(GameObject owner)

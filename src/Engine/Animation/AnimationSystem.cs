@@ -17,7 +17,6 @@ public sealed class AnimationSystem : IAnimationStep, IRuntimeSystem<AnimationSy
         Binders.Add(new TransformPropertyBinder());
         Binders.Add(new ActiveFlagBinder());
         Binders.Add(new Rendering.MaterialPropertyBinder());
-        Binders.Add(new ComponentPropertyBinder());
         Binders.Add(new ComponentFieldBinder());
     }
 

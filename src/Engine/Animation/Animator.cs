@@ -22,7 +22,9 @@ public sealed class Animator : Behaviour
     private readonly AnimatorParameters m_parameters = new();
     private readonly AnimationChannels m_channels = new();
     private readonly Dictionary<AnimationClip, ClipBinding> m_clips = new();
-    private readonly HashSet<string> m_warnedClipProblems = new(StringComparer.Ordinal);
+    // Problems already reported, by kind and the names involved: a key of names (no text built), so a problem met
+    // every frame costs no allocation after its first report.
+    private readonly HashSet<(string Kind, string First, string Second)> m_warnedClipProblems = new();
     private AnimatorController? m_boundController;
     private bool m_bound;
     private StatePlayback? m_current;
@@ -95,7 +97,7 @@ public sealed class Animator : Behaviour
         var state = m_boundController?.FindState(stateName) ?? m_boundController?.FindStatePlayingClip(stateName);
         if (state is null)
         {
-            WarnOnce("state:" + stateName, $"Animator of '{Name}': no state or clip '{stateName}' could be found.");
+            if (FirstReport("state", stateName)) Warn($"Animator of '{Name}': no state or clip '{stateName}' could be found.");
             return;
         }
         m_current = CreatePlayback(state);
@@ -180,7 +182,7 @@ public sealed class Animator : Behaviour
         var target = curve.Path.Length == 0 ? GameObject : Transform.Find(curve.Path)?.GameObject;
         if (target is null)
         {
-            WarnOnce($"path:{clip.Name}:{curve.Path}", $"Animation clip '{clip.Name}' ({SourceOf(clip)}): no object '{curve.Path}' below '{Name}'; its curves are skipped.");
+            if (FirstReport("path", clip.Name, curve.Path)) Warn($"Animation clip '{clip.Name}' ({SourceOf(clip)}): no object '{curve.Path}' below '{Name}'; its curves are skipped.");
             return -1;
         }
         var channel = m_channels.GetOrAdd(target, curve.Property, () =>
@@ -190,16 +192,16 @@ public sealed class Animator : Behaviour
             return null;
         });
         if (channel < 0)
-            WarnOnce($"prop:{clip.Name}:{curve.Path}:{curve.Property}", $"Animation clip '{clip.Name}' ({SourceOf(clip)}): '{curve.Path}' has no animatable property '{curve.Property}'; the curve is skipped.");
+            if (FirstReport("property", clip.Name, curve.Path + "." + curve.Property)) Warn($"Animation clip '{clip.Name}' ({SourceOf(clip)}): '{curve.Path}' has no animatable property '{curve.Property}'; the curve is skipped.");
         return channel;
     }
 
     private static string SourceOf(AnimationClip clip) => clip.SourceFile.Length > 0 ? clip.SourceFile : "made in code";
 
-    private void WarnOnce(string key, string message)
-    {
-        if (m_warnedClipProblems.Add(key)) Runtime?.Log.Warning(message);
-    }
+    // True the first time a problem of this kind with these names is met; the caller then builds and logs its message.
+    private bool FirstReport(string kind, string first, string second = "") => m_warnedClipProblems.Add((kind, first, second));
+
+    private void Warn(string message) => Runtime?.Log.Warning(message);
 
     private void EnterEntryState()
     {
@@ -275,8 +277,7 @@ public sealed class Animator : Behaviour
             var t = call.Event.Time;
             var after = includeFrom ? t >= from : t > from;
             if (!after || t > to) continue;
-            if (!call.Fire(GameObject, Runtime) && call.TakeMissReport())
-                WarnOnce($"event:{clip.Clip.Name}:{call.Event.Function}", $"Animation event '{call.Event.Function}' of clip '{clip.Clip.Name}' ({SourceOf(clip.Clip)}) has no receiver on '{Name}'.");
+            if (!call.Fire(GameObject, Runtime) && FirstReport("event", clip.Clip.Name, call.Event.Function)) Warn($"Animation event '{call.Event.Function}' of clip '{clip.Clip.Name}' ({SourceOf(clip.Clip)}) has no receiver on '{Name}'.");
             if (m_current is null || IsDestroyed) return;
         }
     }
@@ -320,7 +321,7 @@ public sealed class Animator : Behaviour
         var state = m_boundController!.FindState(t.To);
         if (state is null)
         {
-            WarnOnce("state:" + t.To, $"Animator of '{Name}': transition to unknown state '{t.To}' ignored.");
+            if (FirstReport("state", t.To)) Warn($"Animator of '{Name}': transition to unknown state '{t.To}' ignored.");
             return;
         }
         m_parameters.ConsumeTriggers(t.Conditions);
