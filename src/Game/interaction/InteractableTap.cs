@@ -17,6 +17,9 @@ public sealed class InteractableTap : Interactable
     /// <summary>Run (after the object's sound) each time the object acts, second of the two.</summary>
     public SceneEvent OnPointerUpEvent = new();
 
+    // Why: counts the actions so that a release acts once even where the interactable release has acted already.
+    private int m_actions;
+
     /// <summary>The interactable press, then, with <see cref="Interactable.ForceInteraction"/>, the action at once.</summary>
     public override void OnPointerDown(ScenePointerEvent pointer, RaycastHit hit)
     {
@@ -28,9 +31,11 @@ public sealed class InteractableTap : Interactable
     /// <summary>The interactable release (usually the start of the walk), then, with <see cref="Interactable.ForceInteraction"/>, the action at once.</summary>
     public override void OnPointerUp(ScenePointerEvent pointer, RaycastHit hit)
     {
+        var actionsBefore = m_actions;
         base.OnPointerUp(pointer, hit);
         Runtime?.Log.Info("Pointer up on InteractableTap: " + Name);
-        if (ForceInteraction) DoInteraction();
+        // The interactable release acts at once itself in another zoom spot when forced; the release acts once.
+        if (ForceInteraction && m_actions == actionsBefore) DoInteraction();
     }
 
     /// <summary>
@@ -39,6 +44,7 @@ public sealed class InteractableTap : Interactable
     /// </summary>
     public override void DoInteraction()
     {
+        m_actions++;
         AI_PlayerController.Instance?.RemoveCurrentInteractable();
         Value = 1f;
         RunWithSound(OnPointerDownEvent);

@@ -115,7 +115,13 @@ public sealed class PhysLimitProgressReader : SignalSourceBase
     protected override void Update()
     {
         base.Update();
-        if (IsPuzzleSolved) return;
+        if (IsPuzzleSolved)
+        {
+            // Solved, the reading stops; the object still eases the rest of the way to the solved pose (the one
+            // a later load restores) instead of freezing wherever it was in the frame the puzzle was saved.
+            MoveTowardsProgress(SignalProgress);
+            return;
+        }
         var sum = SummedProgress();
         if (sum > SignalProgress - SignalDifMargin && sum < SignalProgress + SignalDifMargin)
         {
