@@ -244,12 +244,12 @@ public sealed class InventoryPuzzle : Behaviour
                 icon.RectTransform.AnchoredPosition = Vector2.Zero;
                 icon.Transform.LocalScale = m_slotIconStartScale;
                 icon.Sprite = slot.Item?.ItemCollectableReference?.Thumbnail;
-                icon.GameObject.SetActive(slot.Item != null);
+                icon.GameObject.SetActive(Shows(slot.Item));
                 slot.Handlers?.Install(icon.GetComponent<EventTrigger>() ?? icon.GameObject.AddComponent<EventTrigger>());
             }
             if (slot.SlotImage != null)
             {
-                slot.SlotImage!.Color = slot.Item != null ? FullSlotColor : EmptySlotColor;
+                slot.SlotImage!.Color = Shows(slot.Item) ? FullSlotColor : EmptySlotColor;
                 slot.SlotImage.Sprite = SlotDefaultSprite;
             }
         }
@@ -320,6 +320,10 @@ public sealed class InventoryPuzzle : Behaviour
             if (m_Slots[i].Item == null) return i;
         return -1;
     }
+
+    // A relic piece is carried but not shown while the relic feature is off.
+    private bool Shows(ItemPuzzle? item) =>
+        item != null && !(item!.ItemCollectableReference is { IsBlockchainItem: true } && !RelicFeature.IsOn(Runtime));
 
     private void SavePicked(ItemPuzzle item)
     {

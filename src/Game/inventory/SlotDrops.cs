@@ -49,7 +49,7 @@ internal sealed class SlotDrops(InventoryPuzzle bar)
             if (nearest != null && distance <= bar.DropInSceneThreshold)
             {
                 target = nearest!;
-                TryCombine(slot, target);
+                if (!TryCombine(slot, target)) target = slot;
             }
             else DropIntoScene(slot, screen);
         }
@@ -62,24 +62,25 @@ internal sealed class SlotDrops(InventoryPuzzle bar)
         bar.SetDragging(false);
     }
 
-    // A drop on another filled slot whose item the dragged one names combines them; an empty slot, a relic piece or
-    // a refused product only moves or swaps.
-    private void TryCombine(InventoryPuzzle.Slot dragged, InventoryPuzzle.Slot target)
+    // A drop on another filled slot whose item the dragged one names combines them; an empty slot or a relic piece
+    // only moves or swaps. False when the named product is missing: the drop is refused and both items stay.
+    private bool TryCombine(InventoryPuzzle.Slot dragged, InventoryPuzzle.Slot target)
     {
         var item = dragged.Item!;
         var partner = target.Item;
-        if (partner == null || target == dragged || IsBlockchain(item) || IsBlockchain(partner!)) return;
+        if (partner == null || target == dragged || IsBlockchain(item) || IsBlockchain(partner!)) return true;
         foreach (var combination in item.ItemCombinations)
         {
             if (combination.CombinationString != partner.Name) continue;
-            if (!bar.CreateItemInSlot(dragged, combination.CombinationCreation)) return;
+            if (!bar.CreateItemInSlot(dragged, combination.CombinationCreation)) return false;
             GlobalSounds.Instance?.PlayInventoryCombine();
             target.CombineAnim?.SetTrigger("Start");
             if (partner.ItemCollectableReference is { } used) GameSaver.SaveIDForPuzzleItems(used.ID, ItemCollectable.ItemState.Used);
             partner.OnUse.Invoke();
             target.Item = null;
-            return;
+            return true;
         }
+        return true;
     }
 
     // The item goes where the pointer points: the nearest fitting scene slot of the entered zoom takes it.

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Ilvy.Engine.Core;
+using Ilvy.Engine.Interface;
 using Ilvy.Engine.Physics;
+using Ilvy.Engine.Text;
 using Ilvy.Game.Content;
 using Ilvy.Game.Inventory;
 using Ilvy.Game.Navigation;
@@ -53,13 +55,17 @@ internal sealed class BarRig
     {
         Records = records ?? new BarRecords();
         World = new ExploreWorld(dataDirectory: dataDirectory);
+        World.Host.Runtime.AddSystem(new InterfaceSystem(World.Host.Runtime, new FontLibrary()));
         Saver = World.Host.Find("Game Saver").GetComponent<GameSaver>()!;
         Records.Register(Saver);
 
         var managers = new GameObject("Inventory");
+        managers.AddComponent<RectTransform>();
+        managers.AddComponent<Canvas>();
         Inspector = managers.AddComponent<InventoryInspect>();
         Bar = AddBar(managers, slots);
         Bar.Inspector = Inspector;
+        Bar.SlotsParent = managers.Transform;
         World.Scene.Add(managers);
 
         Fuse = AddItem("Fuse", Records.Fuse, new Vector3(-2f, 0.5f, 1f));
@@ -76,6 +82,9 @@ internal sealed class BarRig
         FuseSlot = AddSceneSlot("Fuse Slot", "Fuse", Records.FuseSlot, new Vector3(0.3f, 0f, 0f), pivot: true, s => s.Attachment.ObjectsToEnable.Add(Lamp));
         LensSlot = AddSceneSlot("Lens Slot", "Lens", Records.LensSlot, new Vector3(-0.3f, 0f, 0f), pivot: false, s => s.Attachment.MultipleItemPossibilites.Add("Spare"));
     }
+
+    /// <summary>Canvas pixels between two slot frames along the bottom of the screen.</summary>
+    public const float SlotSpacing = 150f;
 
     public BarRecords Records { get; }
     public ExploreWorld World { get; }
@@ -123,6 +132,9 @@ internal sealed class BarRig
     /// <summary>The bar slot holding <paramref name="item"/>.</summary>
     public InventoryPuzzle.Slot SlotOf(ItemPuzzle item) => Bar.Slots.First(s => s.Item == item);
 
+    /// <summary>The screen centre of bar slot <paramref name="index"/>'s frame.</summary>
+    public Vector2 SlotCentre(int index) => Bar.Slots[index].SlotImage!.RectTransform.ScreenBounds.Center;
+
     /// <summary>Drags <paramref name="item"/>'s icon from the bar and lets go over <paramref name="target"/> in the scene.</summary>
     public void DropOn(ItemPuzzle item, Component target) => DragTo(SlotOf(item), World.ScreenOf(target.Transform.Position));
 
@@ -139,7 +151,16 @@ internal sealed class BarRig
         var bar = managers.AddComponent<InventoryPuzzle>();
         var field = typeof(InventoryPuzzle).GetField("m_Slots", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!;
         var list = (List<InventoryPuzzle.Slot>)field.GetValue(bar)!;
-        for (var i = 0; i < slots; i++) list.Add(new InventoryPuzzle.Slot());
+        for (var i = 0; i < slots; i++)
+        {
+            var frame = new GameObject("Slot " + i, managers.Transform);
+            var rect = frame.AddComponent<RectTransform>();
+            rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0f);
+            rect.AnchoredPosition = new Vector2(SlotSpacing * (i - 1.5f), 60f);
+            var icon = new GameObject("Icon " + i, frame.Transform);
+            icon.AddComponent<RectTransform>().SizeDelta = new Vector2(80f, 80f);
+            list.Add(new InventoryPuzzle.Slot { SlotImage = frame.AddComponent<Image>(), IconImage = icon.AddComponent<Image>() });
+        }
         return bar;
     }
 
