@@ -222,4 +222,34 @@ public sealed class SignalComboTests
         clip.Curves.Add(new Engine.Animation.ClipCurve { Property = "LocalPosition.y", Keys = { new Engine.Animation.Keyframe { Time = 0f, Value = 0f }, new Engine.Animation.Keyframe { Time = 1f, Value = to } } });
         return clip;
     }
+
+    [Fact]
+    public void Solving_strips_the_interactables_below_the_combo_with_their_bodies_and_joints_inactive_ones_too()
+    {
+        var parts = new List<Engine.Core.GameObject>();
+        var rig = new ComboRig(configure: c =>
+        {
+            c.RemoveChildInteractionsOnComplete = true;
+            foreach (var (name, active) in new[] { ("Knob", true), ("Spare Knob", false) })
+            {
+                var part = new Engine.Core.GameObject(name, c.Transform);
+                part.AddComponent<Engine.Physics.BoxCollider>();
+                part.AddComponent<Engine.Physics.Rigidbody>();
+                part.AddComponent<Engine.Physics.ConfigurableJoint>();
+                part.AddComponent<CountingTarget>();
+                part.SetActive(active);
+                parts.Add(part);
+            }
+        });
+        Assert.All(parts, p => Assert.NotNull(p.GetComponent<CountingTarget>()));
+        rig.A.Value = rig.B.Value = 1f;
+        rig.World.Host.StepFrames(2);
+        Assert.All(parts, p =>
+        {
+            Assert.True(p.GetComponent<CountingTarget>() == null);
+            Assert.True(p.GetComponent<Engine.Physics.Rigidbody>() == null);
+            Assert.True(p.GetComponent<Engine.Physics.ConfigurableJoint>() == null);
+            Assert.False(p.GetComponent<Engine.Physics.BoxCollider>() == null);
+        });
+    }
 }
