@@ -71,7 +71,7 @@ public sealed class CourtyardWiringTests
         var run = Start();
         var eyes = run.Host.Find("Courtyard/Statue/Head/Eyes Glow");
         Assert.False(eyes.ActiveSelf);
-        WalkByFloorTap(run, new Vector3(1.65f, 0f, -1.75f));
+        WalkByFloorTap(run, new Vector3(-1f, 0f, -0.75f));
         Assert.True(eyes.ActiveSelf);
         WalkByFloorTap(run, new Vector3(-1.5f, 0f, -2.5f));
         Assert.False(eyes.ActiveSelf);
@@ -87,7 +87,7 @@ public sealed class CourtyardWiringTests
         var awning = run.Host.Find("Courtyard/Well Awning").GetComponent<Animator>()!;
         var cloth = run.Host.Find("Courtyard/Well Awning/Cloth").Transform;
         Assert.Equal("Open", awning.CurrentStateName);
-        Assert.Equal(1.1f, cloth.LocalScale.Z, 0.02f);
+        Assert.Equal(0.72f, cloth.LocalScale.Z, 0.02f);
         LeaveZoom(run);
 
         run.Navigation.SetActiveRoom(run.Host.Find("Workshop").GetComponent<Room>()!);
@@ -96,7 +96,7 @@ public sealed class CourtyardWiringTests
         run.Host.StepSeconds(1);
         Assert.Equal("Open", awning.CurrentStateName);
         Assert.True(awning.GetBool("Start"));
-        Assert.Equal(1.1f, cloth.LocalScale.Z, 0.02f);
+        Assert.Equal(0.72f, cloth.LocalScale.Z, 0.02f);
     }
 
     [Fact]
