@@ -124,6 +124,35 @@ public sealed class CourtyardWiringTests
         Assert.Equal(1f, run.Host.Find("Courtyard/Gate Opening").GetComponent<TimedEvents>()!.Value);
     }
 
+    [Fact]
+    public void The_yards_small_movers_keep_going_by_themselves()
+    {
+        var run = Start();
+        var spray = run.Host.Find("Courtyard/Fountain Surge/Spray").GetComponent<Engine.Particles.ParticleSystem>()!;
+        Assert.True(run.Host.StepUntil(() => spray.ParticleCount > 0, maxFrames: 240), "the fountain's surge event made no spray");
+
+        var cat = run.Host.Find("Courtyard/Cat");
+        var ilvy = run.Host.Find("Cast/Ilvy").Transform;
+        Assert.Equal(Vector3.Distance(cat.Transform.Position, ilvy.Position), cat.GetComponent<Animator>()!.GetFloat("Dist"), 0.05f);
+
+        var bob = run.Host.Find("Courtyard/Floating Lantern").Transform;
+        var heights = new List<float>();
+        for (var i = 0; i < 300; i++)
+        {
+            run.Host.StepFrame();
+            heights.Add(bob.LocalPosition.Y);
+        }
+        Assert.True(heights.Max() - heights.Min() > 0.05f, "the floating lantern does not bob");
+
+        var flap = run.Host.Find("Courtyard/Letter Slot/Flap").Transform;
+        var shut = flap.LocalPosition;
+        flap.GetComponent<SimplePosition>()!.MoveToOffset();
+        run.Host.StepSeconds(1);
+        Assert.True(flap.LocalPosition.Y > shut.Y + 0.1f);
+        run.Host.StepSeconds(2.5);
+        Assert.Equal(shut.Y, flap.LocalPosition.Y, 0.01f);
+    }
+
     private static ChapterRun Start()
     {
         var run = new ChapterRun(Scene, Path.Combine(Path.GetTempPath(), "ilvy-wiring-" + Guid.NewGuid().ToString("N")));
