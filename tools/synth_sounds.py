@@ -290,6 +290,27 @@ def layered(*parts):
     return track
 
 
+def spin(rng):
+    # A weathervane's bearing turning: a soft whirr wavering at the spin rate, loopable (whole cycles of 4 Hz).
+    seconds, out, low = 2.0, [], 0.0
+    for i in range(int(seconds * RATE)):
+        t = i / RATE
+        low += (rng.uniform(-1.0, 1.0) - low) * 0.08
+        wobble = 0.6 + 0.4 * math.sin(2 * math.pi * 4.0 * t)
+        out.append(0.35 * wobble * (low + 0.3 * math.sin(2 * math.pi * 110.0 * t)))
+    return out
+
+
+def splash(rng):
+    # Water slapping back into the well: a bright noise burst over a low plop.
+    return layered((0.0, noise_burst(rng, 0.5, 0.5, 9.0, 0.55)), (0.0, thump(140, 0.25, 0.35, 18.0)))
+
+
+def click():
+    # A wall switch snapping over: two short ticks.
+    return tick(0.03, 0.3, 1800.0) + [0.0] * int(0.04 * RATE) + tick(0.03, 0.2, 1200.0)
+
+
 def interface_sounds(rng):
     # The interface bank, in one family of soft bells in A major so that they sit together and under the music.
     a4, cs5, e5, fs5, a5, cs6, e6 = 440.0, 554.37, 659.25, 739.99, 880.0, 1108.73, 1318.51
@@ -373,3 +394,7 @@ if __name__ == "__main__":
     write("ScrapeLoop.wav", scrape(random.Random(15)))
     for name, samples in power_sounds(random.Random(17)).items():
         write(name, samples)
+    props = random.Random(15)
+    write("VaneSpin.wav", spin(props))
+    write("Splash.wav", splash(props))
+    write("SwitchClick.wav", click())
