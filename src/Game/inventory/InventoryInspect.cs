@@ -88,7 +88,7 @@ public sealed class InventoryInspect : Behaviour
     public static bool IsInspecting => Instance?.ItemInspected != null;
 
     /// <summary>The item being shown, or null.</summary>
-    public Item? ItemInspected { get; private set; }
+    public Item? ItemInspected { get; set; }
 
     /// <summary>True while the puzzle-box controls are shown.</summary>
     public bool InspectingPuzzleBox => InspectPuzzleBoxCanvas != null && InspectPuzzleBoxCanvas!.ActiveSelf;

@@ -51,8 +51,10 @@ public sealed class ItemPuzzleBox : Item
         if (m_isInspectionCopy || InspectInventory is not { } inspector) return;
         if (m_copyHolder == null)
         {
-            m_copyHolder = new GameObject(Name + " Copy Holder", Transform.Parent ?? Transform);
+            // A root of its own: under the box, the box's part list would take in the copy's parts too.
+            m_copyHolder = new GameObject(Name + " Copy Holder");
             m_copyHolder.SetActive(false);
+            GameObject.Scene?.Add(m_copyHolder);
         }
         var copyObject = Instantiate(GameObject, m_copyHolder!.Transform, worldPositionStays: false);
         var copy = copyObject.GetComponent<ItemPuzzleBox>()!;
