@@ -212,6 +212,25 @@ def fountain(rng):
     return track
 
 
+def scrape(rng):
+    # Two seconds of metal dragged over metal that loop without a seam: a rough mid band with a faint rasp
+    # and an uneven grain, the tail cross-faded into the head. Its volume follows the moving object's speed.
+    length, fade = 2.0, 0.3
+    n, m = int(length * RATE), int(fade * RATE)
+    raw, low, band = [], 0.0, 0.0
+    for i in range(n + m):
+        t = i / RATE
+        x = rng.uniform(-1.0, 1.0)
+        low += (x - low) * 0.2
+        band += (low - band) * 0.05
+        grain = 0.7 + 0.3 * math.sin(2 * math.pi * 37 * t) * math.sin(2 * math.pi * 5 * t + 0.7)
+        raw.append(grain * (0.5 * (low - band) + 0.04 * math.sin(2 * math.pi * 610 * t)))
+    for i in range(m):
+        w = i / m
+        raw[i] = raw[i] * w + raw[n + i] * (1.0 - w)
+    return raw[:n]
+
+
 def sweep(f0, f1, seconds, volume):
     # A soft tone gliding from f0 to f1, swelling and fading: the camera moving.
     n = int(seconds * RATE)
@@ -298,6 +317,42 @@ def interface_sounds(rng):
     }
 
 
+def crackle(rng, seconds, volume):
+    # Sparse sharp clicks over a faint buzz: the sound of a wire coming alive.
+    n = int(seconds * RATE)
+    out = [0.0] * n
+    for i in range(n):
+        t = i / RATE
+        out[i] = 0.04 * volume * math.sin(2 * math.pi * 120 * t) * (1 - t / seconds)
+    for _ in range(int(seconds * 60)):
+        mix_into(out, noise_burst(rng, 0.012, volume * rng.uniform(0.3, 1.0), 300.0, 0.1), rng.uniform(0, seconds * 0.8))
+    return out
+
+
+def hum(freq, seconds, volume, wobble):
+    # A steady electric hum with a slow tremble; starts and ends at zero so it loops without a click.
+    n = int(seconds * RATE)
+    out = []
+    for i in range(n):
+        t = i / RATE
+        tremble = 1 + 0.2 * math.sin(2 * math.pi * wobble * t)
+        s = math.sin(2 * math.pi * freq * t) + 0.4 * math.sin(4 * math.pi * freq * t) + 0.15 * math.sin(6 * math.pi * freq * t)
+        out.append(volume * tremble * s / 1.55 * math.sin(math.pi * i / n) ** 0.1)
+    return out
+
+
+def power_sounds(rng):
+    a4, cs5, e5, a5 = 440.0, 554.37, 659.25, 880.0
+    return {
+        "PowerCrackle.wav": crackle(rng, 0.35, 0.5),
+        "PowerCharge.wav": hum(110.0, 2.0, 0.16, 3.0),
+        "PowerFinish.wav": layered((0.0, sweep(330, 660, 0.5, 0.1)), (0.2, notes([a4, cs5, e5, a5], seconds=0.9, release=0.7, gap=0.08))),
+        "QuarnCharge.wav": layered((0.0, hum(220.0, 1.0, 0.08, 6.0)), (0.0, sweep(880, 1320, 1.0, 0.04))),
+        "MotorOn.wav": layered((0.0, sweep(90, 220, 0.6, 0.16)), (0.45, thump(120, 0.15, 0.3, 30.0))),
+        "MotorOff.wav": sweep(220, 80, 0.5, 0.14),
+    }
+
+
 if __name__ == "__main__":
     os.makedirs(OUT, exist_ok=True)
     write("MenuTheme.wav", theme())
@@ -313,4 +368,8 @@ if __name__ == "__main__":
     write("FountainLoop.wav", fountain(rng))
     write("WingFlap.wav", flap(rng))
     for name, samples in interface_sounds(rng).items():
+        write(name, samples)
+    # Each later group of sounds has a generator of its own, so the files above stay as they were.
+    write("ScrapeLoop.wav", scrape(random.Random(15)))
+    for name, samples in power_sounds(random.Random(17)).items():
         write(name, samples)

@@ -29,7 +29,9 @@ public sealed class ProgressContentTests : IDisposable
         Assert.All(data.Characters, c => Assert.True(ContentRecord.IsWellFormedId(c!.CharacterInfo.ID)));
         var catalogue = Assert.Single(assets.RecordsOf<PuzzleCollection>());
         Assert.Same(chapter.Level, catalogue.AllPuzzles[0].Level);
-        Assert.Equal(7, catalogue.AllPuzzles[0].LevelPuzzles.Count);
+        // Every puzzle record is listed, or the store would never refresh its solved state.
+        var listed = catalogue.AllPuzzles.SelectMany(l => l.LevelPuzzles).ToHashSet();
+        Assert.All(assets.RecordsOf<Puzzle>(), p => Assert.Contains(p, listed));
         Assert.All(catalogue.AllPuzzles[0].LevelPuzzles, p => Assert.False(string.IsNullOrEmpty(p!.PuzzleName)));
     }
 
