@@ -1,8 +1,12 @@
 using System.Numerics;
+using Ilvy.Engine.Audio;
 using Ilvy.Engine.Core;
 using Ilvy.Engine.Hosting;
+using Ilvy.Engine.Particles;
 using Ilvy.Engine.Physics;
+using Ilvy.Engine.Rendering;
 using Ilvy.Engine.Scenes;
+using Ilvy.Game.Audio;
 using Ilvy.Game.Puzzles.Power;
 
 namespace Ilvy.Game.Tests.Puzzles.Power;
@@ -10,7 +14,7 @@ namespace Ilvy.Game.Tests.Puzzles.Power;
 /// <summary>
 /// A headless scene for beams: thin boxes on the beam layer that are plain walls, mirrors (a
 /// <see cref="BeamReflector"/>) or blocks (a <see cref="BeamBlock"/>), placed by their centre and the direction
-/// their face looks.
+/// their face looks, and emitters fed by a producer of the power rig, with effect templates below them.
 /// </summary>
 internal sealed class BeamRig
 {
@@ -20,15 +24,14 @@ internal sealed class BeamRig
     /// <summary>A layer beams pass through.</summary>
     public const int OtherLayer = 13;
 
-    public BeamRig()
-    {
-        Host = new HeadlessHost();
-        Scene = Host.Runtime.Scenes.CreateScene("Beams");
-    }
+    public BeamRig() => Power = new PowerRig();
 
-    public HeadlessHost Host { get; }
+    /// <summary>The power network the emitters belong to; the walls stand beside it in its scene.</summary>
+    public PowerRig Power { get; }
 
-    public Scene Scene { get; }
+    public HeadlessHost Host => Power.Host;
+
+    public Scene Scene => Power.Scene;
 
     public PhysicsSystem Physics => Host.Runtime.GetSystem<PhysicsSystem>();
 
@@ -64,5 +67,49 @@ internal sealed class BeamRig
         var go = Wall(name, centre, facing);
         go.AddComponent<BeamBlock>();
         return go;
+    }
+
+    /// <summary>
+    /// An emitter at <paramref name="position"/> shooting along <paramref name="forward"/>, wired to a producer of
+    /// <paramref name="power"/> (unlimited by default), with templates for ribbons and sparks unless
+    /// <paramref name="withEffects"/> is false, and a hum sound on its object.
+    /// </summary>
+    public (PowerBeam Emitter, SetProducer Feed) Emitter(string name, Vector3 position, Vector3 forward, float power = float.PositiveInfinity, bool withEffects = true)
+    {
+        var feed = Power.Node<SetProducer>(name + " Feed", position - Vector3.Normalize(forward));
+        feed.Power = power;
+        var emitter = Power.Node<PowerBeam>(name, position);
+        emitter.Transform.Forward = Vector3.Normalize(forward);
+        emitter.BeamBlockingLayers = Mask;
+        emitter.GameObject.AddComponent<GenericSounds>().AudioClipList.Add(new AudioListSettings { Audio = Hum, Loop = true });
+        if (withEffects) AddEffects(emitter.GameObject);
+        Power.Wire(feed, emitter);
+        return (emitter, feed);
+    }
+
+    /// <summary>The clip of every emitter's hum and every impact's sound.</summary>
+    public AudioClip Hum { get; } = new("hum", new float[2205], 1, 22050);
+
+    private void AddEffects(GameObject emitter)
+    {
+        var holder = new GameObject("Effects", emitter.Transform);
+        var effects = holder.AddComponent<PowerEffects>();
+        effects.ReflectEffect = Template<ParticleSystem>(holder, "Reflect Sparks");
+        effects.BlockEffect = Template<ParticleSystem>(holder, "Block Sparks");
+        effects.BeamEffect = Template<LineRenderer>(holder, "Beam Line");
+    }
+
+    // An inactive template; impacts also carry their sound.
+    private T Template<T>(GameObject holder, string name) where T : Component, new()
+    {
+        var go = new GameObject(name, holder.Transform);
+        go.SetActive(false);
+        var component = go.AddComponent<T>();
+        if (component is ParticleSystem particles)
+        {
+            particles.PlayOnAwake = false;
+            go.AddComponent<GenericSounds>().AudioClipList.Add(new AudioListSettings { Audio = Hum, Loop = true });
+        }
+        return component;
     }
 }
