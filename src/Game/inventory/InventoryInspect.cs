@@ -14,6 +14,9 @@ public sealed class InventoryInspect : Behaviour
     /// <summary>True while the scene's inspector shows an item.</summary>
     public static bool IsInspecting => Instance?.ItemInspected != null;
 
+    /// <summary>Shows <paramref name="item"/> in front of the camera.</summary>
+    public void InspectItem(Item item) => ItemInspected = item;
+
     /// <summary>Ends inspection; <paramref name="goActive"/> says whether the item object stays active.</summary>
     public void StopInspect(bool goActive)
     {

@@ -77,8 +77,8 @@ internal static class PhysRig
     public static void Drag(ExploreWorld world, Vector3 from, Vector3 to, double holdSeconds = 1.0) =>
         Drag(world.Host, world.ScreenOf, from, to, holdSeconds);
 
-    /// <summary>The same drag in any headless run, with <paramref name="screenOf"/> placing world points on the screen.</summary>
-    public static void Drag(HeadlessHost host, Func<Vector3, Vector2> screenOf, Vector3 from, Vector3 to, double holdSeconds = 1.0)
+    /// <summary>The same drag in any headless run, with <paramref name="screenOf"/> placing world points on the screen; <paramref name="whileHeld"/> runs just before the release.</summary>
+    public static void Drag(HeadlessHost host, Func<Vector3, Vector2> screenOf, Vector3 from, Vector3 to, double holdSeconds = 1.0, Action? whileHeld = null)
     {
         var start = screenOf(from);
         var end = screenOf(to);
@@ -92,6 +92,7 @@ internal static class PhysRig
             host.StepFrame();
         }
         host.StepSeconds(holdSeconds);
+        whileHeld?.Invoke();
         host.PointerUp();
         host.StepFrame();
     }

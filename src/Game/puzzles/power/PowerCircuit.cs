@@ -203,8 +203,10 @@ public sealed class PowerCircuit
         var partner = node.TouchingConnectedNode;
         if (partner is not null && !HigherPower(node.m_hcp, partner.m_hcp)) node.m_hcp = partner.m_hcp;
         if (wasProcessed && ReferenceEquals(node.m_hcp, node.m_processedFor)) return null;
+        var passes = node.ProcessPower();
+        // After ProcessPower: a device may stand in as its flow's producer there (an open gate passes its own power).
         node.m_processedFor = node.m_hcp;
-        if (!node.ProcessPower()) return null;
+        if (!passes) return null;
         for (var i = 0; i < segments.Count; i++)
         {
             if (segments[i] is not { } segment || !node.ConductsPowerToSegment(segment)) continue;

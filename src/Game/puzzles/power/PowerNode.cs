@@ -95,6 +95,9 @@ public class PowerNode : SignalSourceBase
     /// <summary>The node has exactly one wire: only end points rescan for touching nodes.</summary>
     public bool IsEndPoint => m_segments.Count == 1;
 
+    /// <summary>This frame's time, seconds.</summary>
+    protected float DeltaTime => Runtime?.Time.DeltaTime ?? 0f;
+
     /// <summary>The renderers coloured with the node.</summary>
     protected EmissionPainter Painter => m_painter;
 
@@ -156,11 +159,32 @@ public class PowerNode : SignalSourceBase
     /// <summary>Adds to the net power that passed the node in this solve (negative for power given away).</summary>
     protected void AddTransferredPower(float power) => m_transferredPower += power;
 
-    /// <summary>Asks the producer for rate × frame time and receives what it grants; only while the node has a producer.</summary>
-    protected void ConsumePower(float consumptionPerSecond)
+    /// <summary>Asks the producer for rate × frame time, but never more than <paramref name="most"/>, and receives what it grants; only while the node has a producer.</summary>
+    protected void ConsumePower(float consumptionPerSecond, float most = float.PositiveInfinity)
     {
         if (this is not IPowerConsumer consumer || m_hcp is null || m_system is null) return;
-        consumer.ReceivePower(m_hcp.RequestPower(m_system.FrameTime * consumptionPerSecond));
+        consumer.ReceivePower(m_hcp.RequestPower(MathF.Min(m_system.FrameTime * consumptionPerSecond, most)));
+    }
+
+    /// <summary>An authored maximum charge, or 1 (with one warning naming the node) when it is 0 or less.</summary>
+    protected float CheckedMaxCharge(float maxCharge)
+    {
+        if (maxCharge > 0f) return maxCharge;
+        Runtime?.Log.Warning($"Power node '{Name}' has a maximum charge of {maxCharge}; it uses 1.");
+        return 1f;
+    }
+
+    /// <summary>The first object named <paramref name="name"/> in the node's hierarchy, itself included, with a component <typeparamref name="T"/>; or null.</summary>
+    protected T? FindNamed<T>(string name) where T : Component
+    {
+        var pending = new Stack<Transform>();
+        pending.Push(Transform);
+        while (pending.TryPop(out var current))
+        {
+            if (current.GameObject.Name == name) return current.GameObject.GetComponent<T>();
+            for (var i = current.ChildCount - 1; i >= 0; i--) pending.Push(current.GetChild(i));
+        }
+        return null;
     }
 
     /// <summary>The colour <paramref name="frac"/> of the way from the system's unpowered to its powered colour.</summary>

@@ -107,6 +107,18 @@ internal sealed class PowerRig
         return segment;
     }
 
+    /// <summary>Two parallel routes (A above, B below) from <paramref name="from"/> to <paramref name="to"/>: a wire loop.</summary>
+    public void Diamond(PowerNode from, PowerNode to)
+    {
+        var middle = (from.Transform.Position + to.Transform.Position) / 2f;
+        var a = Node<PowerNode>("A", middle + Vector3.UnitY);
+        var b = Node<PowerNode>("B", middle - Vector3.UnitY);
+        Wire(from, a);
+        Wire(from, b);
+        Wire(a, to);
+        Wire(b, to);
+    }
+
     /// <summary>Loads the board and steps its first frame.</summary>
     public PowerRig Start(float dt = 0.1f)
     {

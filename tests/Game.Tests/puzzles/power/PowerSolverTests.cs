@@ -201,13 +201,8 @@ public sealed class PowerSolverTests
     {
         var rig = new PowerRig();
         var s = Producer(rig, "S", 0);
-        var a = rig.Route("A", 1, 1);
-        var b = rig.Route("B", 1, -1);
         var c = rig.Node<CountingConsumer>("C", new Vector3(2, 0, 0));
-        rig.Wire(s, a);
-        rig.Wire(s, b);
-        rig.Wire(a, c);
-        rig.Wire(b, c);
+        rig.Diamond(s, c);
         rig.Wire(c, s);
         rig.Start(0.1f);
         Assert.Equal(1, c.Processed);
