@@ -80,6 +80,9 @@ public sealed class PowerBeam : PowerNode, IPowerConsumer
         var legs = m_path.Legs;
         if (m_beamFeedback != null) Report(m_beamFeedback!, legs);
         if (m_path.EndsInAir) Disconnect();
+        // Last leg first, as a beam cast leg by leg hands over its power on the way back from its end.
+        for (var i = legs.Length - 1; i >= 0; i--)
+            if (legs[i].Collider is { } hit) Feed(hit, legs[i].End, legs[i].Normal);
     }
 
     /// <summary>Adds the feedback and reports authoring faults, once, naming the emitter.</summary>
@@ -105,6 +108,12 @@ public sealed class PowerBeam : PowerNode, IPowerConsumer
             Raycast(Transform.Position, Transform.Forward);
         }
         else m_animatedDist = 0f;
+    }
+
+    private void Feed(Collider hit, Vector3 point, Vector3 normal)
+    {
+        hit.GetComponentInParent<PowerQuarn>()?.HitByBeam(this, point, normal);
+        hit.GetComponentInParent<PowerFinish>()?.HitByBeam(this, point, normal);
     }
 
     private static void Report(BeamFeedback feedback, ReadOnlySpan<BeamLeg> legs)

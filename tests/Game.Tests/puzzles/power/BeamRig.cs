@@ -24,7 +24,12 @@ internal sealed class BeamRig
     /// <summary>A layer beams pass through.</summary>
     public const int OtherLayer = 13;
 
-    public BeamRig() => Power = new PowerRig();
+    public BeamRig()
+    {
+        Power = new PowerRig();
+        // Every frame of a beam test lasts as long as the rig's own steps.
+        Host.FrameDelta = 0.1;
+    }
 
     /// <summary>The power network the emitters belong to; the walls stand beside it in its scene.</summary>
     public PowerRig Power { get; }
@@ -67,6 +72,19 @@ internal sealed class BeamRig
         var go = Wall(name, centre, facing);
         go.AddComponent<BeamBlock>();
         return go;
+    }
+
+    /// <summary>
+    /// A device of kind <typeparamref name="T"/> (a finish or a quarn) on a target board whose face looks along
+    /// <paramref name="facing"/>, listed in <paramref name="system"/> (the rig's, unless given) and wired to nothing.
+    /// </summary>
+    public T Receiver<T>(string name, Vector3 centre, Vector3 facing, PowerSystem? system = null) where T : PowerNode, new()
+    {
+        var board = Wall(name, centre, facing);
+        var device = board.AddComponent<T>();
+        device.System = system ?? Power.System;
+        device.System.Nodes.Add(device);
+        return device;
     }
 
     /// <summary>

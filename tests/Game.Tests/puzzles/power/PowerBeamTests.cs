@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ilvy.Engine.Core;
 using Ilvy.Game.Puzzles.Power;
 
 namespace Ilvy.Game.Tests.Puzzles.Power;
@@ -75,6 +76,52 @@ public sealed class PowerBeamTests
         Assert.True(legs[0].Reflected);
         Assert.Equal(-1f, Vector3.Normalize(legs[1].End - legs[1].Start).X, 3);
         Assert.Equal(10f, Vector3.Distance(legs[1].Start, legs[1].End), 3);
+    }
+
+    public enum Circuit { SameSystemNoWire, OtherSystem }
+
+    [Theory]
+    // the receiver's circuit, how many emitters hit it -> its charge 0.5 s after the first hit (frames of 0.1 s)
+    [InlineData(Circuit.SameSystemNoWire, 1, 0.5f)]
+    [InlineData(Circuit.OtherSystem, 1, 0.5f)]
+    [InlineData(Circuit.SameSystemNoWire, 2, 1f)]
+    [InlineData(Circuit.OtherSystem, 2, 1f)]
+    public void A_finish_hit_by_beams_fills_by_what_each_emitter_draws_in_any_circuit(Circuit circuit, int emitters, float charge)
+    {
+        var rig = new BeamRig();
+        var system = circuit == Circuit.OtherSystem ? new GameObject("Receivers", rig.Scene).AddComponent<PowerSystem>() : null;
+        var finish = rig.Receiver<PowerFinish>("Receiver", new Vector3(0f, 0f, 1f), -Vector3.UnitZ, system);
+        var beams = new List<PowerBeam>();
+        // As far from the board on either side, so every beam reaches it in the same frame.
+        for (var i = 0; i < emitters; i++)
+        {
+            var x = i == 0 ? -0.3f : 0.3f;
+            beams.Add(rig.Emitter($"Emitter {i}", new Vector3(x, 0f, 0f), new Vector3(-x, 0f, 1f)).Emitter);
+        }
+        rig.Power.Start();
+
+        Assert.True(rig.Host.StepUntil(() => finish.CurrentCharge > 0f, maxFrames: 20));
+        for (var i = 0; i < 4; i++) rig.Power.Step();
+
+        Assert.All(beams, b => Assert.Same(finish.GameObject, b.Legs[^1].HitObject));
+        Assert.Equal(charge, finish.CurrentCharge, 4);
+        // The board took its step before the beams of this frame were cast: it sees the charge in the next.
+        rig.Power.Step();
+        Assert.Equal(charge >= 1f, finish.Finished);
+    }
+
+    [Fact]
+    public void A_quarn_hit_by_a_beam_charges_from_it()
+    {
+        var rig = new BeamRig();
+        var quarn = rig.Receiver<PowerQuarn>("Crystal", new Vector3(0f, 0f, 1f), -Vector3.UnitZ);
+        rig.Emitter("Emitter", Vector3.Zero, Vector3.UnitZ);
+        rig.Power.Start();
+
+        Assert.True(rig.Host.StepUntil(() => quarn.CurrentCharge > 0f, maxFrames: 20));
+        for (var i = 0; i < 4; i++) rig.Power.Step();
+
+        Assert.Equal(0.5f, quarn.CurrentCharge, 4);
     }
 
     [Fact]
