@@ -97,12 +97,17 @@ public sealed class PowerBeam : PowerNode, IPowerConsumer
         m_beamFeedback = GameObject.AddComponent<BeamFeedback>();
     }
 
-    /// <summary>The node's step, then the beam: on above 90 % of the demand, growing to its longest; off at once below.</summary>
+    /// <summary>
+    /// The node's step, then the beam: on above 90 % of the demand, growing to its longest; off at once below. An
+    /// emitter in a room shines only while its room is the one shown: while a chapter loads, every room is on
+    /// behind the black fader, and a beam there would only spend the game's random numbers on sparks nobody sees.
+    /// </summary>
     protected override void FrameStep()
     {
         base.FrameStep();
         if (TransferredPower == 0f) m_transferredPowerPerSecond = 0f;
-        if (m_transferredPowerPerSecond > OnFraction * m_PowerConsumptionPerSecond)
+        var roomShown = ConnectedRoom == null || ConnectedRoom!.Value != 0f;
+        if (roomShown && m_transferredPowerPerSecond > OnFraction * m_PowerConsumptionPerSecond)
         {
             m_animatedDist = MathF.Min(m_animatedDist + GrowthPerSecond * Runtime!.Time.DeltaTime, m_MaxBeamDist);
             Raycast(Transform.Position, Transform.Forward);

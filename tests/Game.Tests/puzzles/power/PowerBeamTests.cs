@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ilvy.Engine.Core;
+using Ilvy.Game.Navigation;
 using Ilvy.Game.Puzzles.Power;
 
 namespace Ilvy.Game.Tests.Puzzles.Power;
@@ -41,6 +42,26 @@ public sealed class PowerBeamTests
         rig.Power.Step();
 
         Assert.Equal(on, emitter.AnimatedDist > 0f);
+    }
+
+    public enum RoomState { NoRoom, Shown, NotShown }
+
+    [Theory]
+    [InlineData(RoomState.NoRoom, true)]
+    [InlineData(RoomState.Shown, true)]
+    // A room not shown: every room of a loading chapter is on behind the fader, its sources reading 0.
+    [InlineData(RoomState.NotShown, false)]
+    public void An_emitter_in_a_room_shines_only_while_its_room_is_shown(RoomState state, bool on)
+    {
+        var rig = new BeamRig();
+        var room = state == RoomState.NoRoom ? null : rig.Power.Root.AddComponent<Room>();
+        var (emitter, _) = rig.Emitter("Emitter", Vector3.Zero, Vector3.UnitZ);
+        rig.Power.Start();
+        if (state == RoomState.Shown) room!.Value = 1f;
+        rig.Power.Step();
+
+        Assert.Equal(on, emitter.AnimatedDist > 0f);
+        Assert.Equal(on, emitter.Legs.Length > 0);
     }
 
     [Fact]
