@@ -29,7 +29,8 @@ public sealed class ProgressContentTests : IDisposable
         Assert.All(data.Characters, c => Assert.True(ContentRecord.IsWellFormedId(c!.CharacterInfo.ID)));
         var catalogue = Assert.Single(assets.RecordsOf<PuzzleCollection>());
         Assert.Same(chapter.Level, catalogue.AllPuzzles[0].Level);
-        Assert.Equal(5, catalogue.AllPuzzles[0].LevelPuzzles.Count);
+        // Every puzzle record of the chapter is in its catalogue, once.
+        Assert.Equal(assets.RecordsOf<Puzzle>().Select(p => p.ID).Order(), catalogue.AllPuzzles[0].LevelPuzzles.Select(p => p!.ID).Order());
         Assert.All(catalogue.AllPuzzles[0].LevelPuzzles, p => Assert.False(string.IsNullOrEmpty(p!.PuzzleName)));
     }
 
