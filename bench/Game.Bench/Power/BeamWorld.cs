@@ -10,7 +10,7 @@ namespace Ilvy.Game.Bench.Power;
 /// <summary>
 /// A beam course: mirrors along a zigzag that turn a beam from the origin into exactly the asked number of legs,
 /// the last ending on a wall, among other colliders of the beam's layer that stand beside the course (they fill
-/// the physics tree the rays search without being hit).
+/// the physics tree the rays search without being hit); optionally a powered emitter shining along it.
 /// </summary>
 internal sealed class BeamWorld
 {
@@ -30,7 +30,9 @@ internal sealed class BeamWorld
             var back = Vector3.Normalize(Corner(k - 1) - here);
             var last = k == legs;
             var facing = last ? back : Vector3.Normalize(back + Vector3.Normalize(Corner(k + 1) - here));
-            var tile = Box(last ? "Wall" : $"Mirror {k}", here, new Vector3(0.4f, 0.4f, 0.02f));
+            // Wide: every leg meets the next tile a little before its corner (the tiles have a thickness), so the
+            // hits creep along the course.
+            var tile = Box(last ? "Wall" : $"Mirror {k}", here, new Vector3(1.2f, 0.4f, 0.02f));
             tile.Transform.Forward = facing;
             if (!last) tile.AddComponent<BeamReflector>();
         }
@@ -46,6 +48,34 @@ internal sealed class BeamWorld
 
     public HeadlessHost Host { get; }
 
+    /// <summary>
+    /// Adds an emitter at the origin aimed at the first mirror, wired to a start terminal, with templates for its
+    /// ribbons and sparks, and lets it shine until every leg is at its full length.
+    /// </summary>
+    public PowerBeam Shine()
+    {
+        var root = new GameObject("Board");
+        var system = root.AddComponent<PowerSystem>();
+        var start = Node<PowerStart>(root, system, "Start", new Vector3(-1f, 0f, 0f));
+        var emitter = Node<PowerBeam>(root, system, "Emitter", Vector3.Zero);
+        emitter.Transform.Forward = FirstDirection;
+        emitter.BeamBlockingLayers = 1 << BeamLayer;
+        var effects = new GameObject("Effects", emitter.Transform).AddComponent<PowerEffects>();
+        effects.ReflectEffect = Template<Ilvy.Engine.Particles.ParticleSystem>(effects.GameObject, "Sparks");
+        effects.BlockEffect = Template<Ilvy.Engine.Particles.ParticleSystem>(effects.GameObject, "Block Sparks");
+        effects.BeamEffect = Template<Ilvy.Engine.Rendering.LineRenderer>(effects.GameObject, "Line");
+        var cable = new GameObject("Cable", root.Transform).AddComponent<PowerSegment>();
+        cable.System = system;
+        cable.NodeA = start;
+        cable.NodeB = emitter;
+        start.Segments.Add(cable);
+        emitter.Segments.Add(cable);
+        system.Segments.Add(cable);
+        Scene.Add(root);
+        for (var frame = 0; frame < 600; frame++) Host.StepFrame();
+        return emitter;
+    }
+
     public Scene Scene { get; }
 
     public PhysicsSystem Physics => Host.Runtime.GetSystem<PhysicsSystem>();
@@ -55,6 +85,23 @@ internal sealed class BeamWorld
 
     /// <summary>The corner where leg <paramref name="k"/> ends (0 is the origin).</summary>
     private static Vector3 Corner(int k) => new(k * Step, 0f, k % 2 * Width);
+
+    private static T Node<T>(GameObject root, PowerSystem system, string name, Vector3 position) where T : PowerNode, new()
+    {
+        var go = new GameObject(name, root.Transform);
+        go.Transform.Position = position;
+        var node = go.AddComponent<T>();
+        node.System = system;
+        system.Nodes.Add(node);
+        return node;
+    }
+
+    private static T Template<T>(GameObject holder, string name) where T : Component, new()
+    {
+        var go = new GameObject(name, holder.Transform);
+        go.SetActive(false);
+        return go.AddComponent<T>();
+    }
 
     private GameObject Box(string name, Vector3 position, Vector3 size)
     {
