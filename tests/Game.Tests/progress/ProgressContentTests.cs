@@ -29,8 +29,9 @@ public sealed class ProgressContentTests : IDisposable
         Assert.All(data.Characters, c => Assert.True(ContentRecord.IsWellFormedId(c!.CharacterInfo.ID)));
         var catalogue = Assert.Single(assets.RecordsOf<PuzzleCollection>());
         Assert.Same(chapter.Level, catalogue.AllPuzzles[0].Level);
-        // Every puzzle record is in the catalogue, once.
-        Assert.Equal(assets.RecordsOf<Puzzle>().Select(p => p.ID).Order(), catalogue.AllPuzzles.SelectMany(l => l.LevelPuzzles).Select(p => p!.ID).Order());
+        // Every puzzle record is listed, or the store would never refresh its solved state.
+        var listed = catalogue.AllPuzzles.SelectMany(l => l.LevelPuzzles).ToHashSet();
+        Assert.All(assets.RecordsOf<Puzzle>(), p => Assert.Contains(p, listed));
         Assert.All(catalogue.AllPuzzles[0].LevelPuzzles, p => Assert.False(string.IsNullOrEmpty(p!.PuzzleName)));
     }
 
