@@ -25,12 +25,13 @@ public sealed class UI_Dialogue : Behaviour
     private float m_holdLeft;
     private bool m_fadingIn;
     private bool m_isDialogueLine;
+    private bool m_conversationOpen;
 
     /// <summary>The scene's presenter, or null.</summary>
     public static UI_Dialogue? Instance => InstanceSlots.Get<UI_Dialogue>();
 
     /// <summary>True while a dialogue is open: for now, while a can't-enter line is shown.</summary>
-    public bool DialogueIsActive => IsShowingQuickComment && m_isDialogueLine;
+    public bool DialogueIsActive => m_conversationOpen || (IsShowingQuickComment && m_isDialogueLine);
 
     /// <summary>The comment being shown ("Ilvy: I can't reach that."), or empty.</summary>
     public string QuickCommentText { get; private set; } = "";
@@ -44,8 +45,32 @@ public sealed class UI_Dialogue : Behaviour
     /// <summary>Shows the out-of-reach comment of <paramref name="aiDialogue"/> about <paramref name="interactable"/>, unless one is showing.</summary>
     public void DoQuickComment(AI_Dialogue aiDialogue, Interactable interactable)
     {
-        var line = interactable.OutOfReachTextOverride.Length > 0 ? interactable.OutOfReachTextOverride : aiDialogue.PickOutOfReachLine();
+        var line = interactable.OutOfReachTextOverride.Length > 0 ? interactable.OutOfReachTextOverride : aiDialogue.GetRandomOutOfReachString();
+        if (line is null) return;
         Show(aiDialogue, line, interactable.OutOfReachTextTime, isDialogueLine: false);
+    }
+
+    /// <summary>The talkable character whose dialogue runs, or null.</summary>
+    public AI_Dialogue? CurrentAIDialogue { get; private set; }
+
+    /// <summary>Opens the plain dialogue attached to <paramref name="aiDialogue"/>.</summary>
+    public void StartDialogue(AI_Dialogue aiDialogue) => Open(aiDialogue);
+
+    /// <summary>Opens the decision dialogue attached to <paramref name="aiDialogue"/>.</summary>
+    public void StartDecisionDialogue(AI_Dialogue aiDialogue) => Open(aiDialogue);
+
+    private void Open(AI_Dialogue aiDialogue)
+    {
+        CurrentAIDialogue = aiDialogue;
+        m_conversationOpen = true;
+    }
+
+    /// <summary>Closes the open conversation and tells its character.</summary>
+    public void EndDialogue()
+    {
+        if (!m_conversationOpen) return;
+        m_conversationOpen = false;
+        CurrentAIDialogue?.DialogueEnd();
     }
 
     /// <summary>Opens a one-line dialogue of <paramref name="aiDialogue"/> (the can't-enter line), unless something is showing.</summary>
