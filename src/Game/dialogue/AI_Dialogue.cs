@@ -1,4 +1,5 @@
 using Ilvy.Engine.Core;
+using Ilvy.Game.Progress;
 
 namespace Ilvy.Game.Dialogues;
 
@@ -6,8 +7,14 @@ namespace Ilvy.Game.Dialogues;
 /// A character's talk component. For now it carries the lines a character says when it cannot reach a place,
 /// and plays the can't-enter comment; conversations with the player come with the dialogue presenter.
 /// </summary>
-public sealed class AI_Dialogue : Behaviour
+public sealed class AI_Dialogue : Behaviour, IAuthoringCheck
 {
+    /// <summary>The attached plain dialogue, or null.</summary>
+    public Dialogue? CurrentDialogue;
+
+    /// <summary>The attached decision dialogue, or null; never together with <see cref="CurrentDialogue"/>.</summary>
+    public DecisionDialogue? CurrentDecisionDialogue;
+
     /// <summary>Lines for places that cannot be reached, used without localization.</summary>
     public List<string> OutOfReachStrings = new();
 
@@ -28,6 +35,29 @@ public sealed class AI_Dialogue : Behaviour
     {
         UI_Dialogue.Instance?.StartLineDialogue(this, CantEnterText.Length > 0 ? CantEnterText : "I can't go there.", CantEnterSeconds);
     }
+
+    /// <summary>
+    /// Called by the presenter when a dialogue closes: a plain dialogue is saved as finished and detached unless it
+    /// is repeatable; a decision dialogue is saved as finished and detached.
+    /// </summary>
+    public void DialogueEnd()
+    {
+        if (CurrentDialogue is { } dialogue)
+        {
+            GameSaver.SaveIDForDialogues(dialogue.ID);
+            if (!dialogue.Repeatable) CurrentDialogue = null;
+        }
+        if (CurrentDecisionDialogue is { } decision)
+        {
+            GameSaver.SaveIDForDecisionDialogues(decision.ID);
+            CurrentDecisionDialogue = null;
+        }
+    }
+
+    /// <inheritdoc />
+    public string? CheckAuthoring() => CurrentDialogue is not null && CurrentDecisionDialogue is not null
+        ? "CurrentDialogue and CurrentDecisionDialogue are both set; a character holds one dialogue at a time, expected only one of them"
+        : null;
 
     /// <summary>Starts talking (nothing to say until conversations are authored).</summary>
     public void DoInteraction() { }
