@@ -23,7 +23,7 @@ public sealed class ProgressContentTests : IDisposable
         var chapter = Assert.Single(data.CollectableLevels);
         Assert.Equal("Chapter1", chapter.Level!.Scene);
         Assert.Single(chapter.DataQuarns);
-        Assert.Single(chapter.Relics);
+        Assert.Equal(3, chapter.Relics.Count);
         Assert.Single(chapter.PuzzleItems);
         Assert.Equal(new[] { "Ilvy", "Didov" }, data.Characters.Select(c => c!.CharacterInfo.Name));
         Assert.All(data.Characters, c => Assert.True(ContentRecord.IsWellFormedId(c!.CharacterInfo.ID)));
