@@ -507,7 +507,9 @@ public sealed class UI_Dialogue : Behaviour
 
     private IEnumerator TypeLine(float interval)
     {
-        yield return m_typer.Type(interval, () => Runtime?.Time.DeltaTime ?? 0f);
+        // Stepped here rather than nested, so the handle clears in the very frame the last character shows.
+        var steps = m_typer.Type(interval, () => Runtime?.Time.DeltaTime ?? 0f);
+        while (steps.MoveNext()) yield return steps.Current;
         m_writeTextRoutine = null;
     }
 
