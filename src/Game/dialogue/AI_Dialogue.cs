@@ -18,7 +18,7 @@ namespace Ilvy.Game.Dialogues;
 /// Per frame: the cursor from what is attached, then the interactable's own step (arrival), then turning, then
 /// the bubble, then the end of a petting whose drag has stopped.
 /// </remarks>
-public sealed class AI_Dialogue : Interactable
+public sealed class AI_Dialogue : Interactable, IAuthoringCheck
 {
     /// <summary>The zoom spot the conversation takes place in; the first zoom spot below the character when left empty.</summary>
     public Zoom? m_dialogueZoom;
@@ -96,18 +96,16 @@ public sealed class AI_Dialogue : Interactable
         Movement != null && CanGetPetted && Movement!.CurrentMovementBehavior is MovementBehavior.Idle or MovementBehavior.Follow;
 
     /// <summary>
-    /// One of <see cref="OutOfReachStrings"/>, drawn over the whole list; null (with a warning) when the list is
-    /// empty, so that no comment is shown rather than a blank one.
+    /// One of <see cref="OutOfReachStrings"/>, drawn over the whole list; null when the list is empty, so that the
+    /// presenter shows no comment (and says so in the log) rather than a blank one.
     /// </summary>
-    public string? GetRandomOutOfReachString()
-    {
-        if (OutOfReachStrings.Count == 0)
-        {
-            Runtime?.Log.Warning("No out-of-reach lines on: " + Name + "; no comment is shown.");
-            return null;
-        }
-        return OutOfReachStrings[Runtime!.Random.Range(0, OutOfReachStrings.Count)];
-    }
+    public string? GetRandomOutOfReachString() =>
+        OutOfReachStrings.Count == 0 ? null : OutOfReachStrings[Runtime!.Random.Range(0, OutOfReachStrings.Count)];
+
+    /// <inheritdoc />
+    public string? CheckAuthoring() => CurrentDialogue is not null && CurrentDecisionDialogue is not null
+        ? "CurrentDialogue and CurrentDecisionDialogue are both set; a character holds one dialogue at a time, expected only one of them"
+        : null;
 
     /// <summary>Turns the character towards the player character.</summary>
     public void StartDialogueWithPlayerController()
@@ -260,6 +258,9 @@ public sealed class AI_Dialogue : Interactable
         if (Movement == null) Movement = GetComponent<AI_Movement>();
         if (Animations == null) Animations = GetComponent<AI_Animations>();
         if (m_dialogueZoom == null) m_dialogueZoom = GetComponentInChildren<Zoom>(includeInactive: true);
+        // The scene's authored attachments apply again after every load, but not those the store has finished.
+        if (!CanAttachDialogue(CurrentDialogue)) CurrentDialogue = null;
+        if (!CanAttachBranchingDialogue(CurrentDecisionDialogue)) CurrentDecisionDialogue = null;
     }
 
     /// <inheritdoc />

@@ -117,7 +117,7 @@ public sealed class TalkableCharacterTests
         {
             Assert.Equal([null], drawn);
             Assert.False(UI_Dialogue.Instance.IsShowingQuickComment);
-            Assert.Contains(world.Host.LogLines.Lines, l => l.Message.StartsWith("No out-of-reach lines on: Ilvy"));
+            Assert.Contains(world.Host.LogLines.Lines, l => l.Message.Contains("Ilvy has nothing to say about Ledge"));
             return;
         }
         Assert.Equal(lines.ToHashSet<string?>(), drawn);
