@@ -2,7 +2,8 @@
 """Synthesizes the dialogue voices of the cast: short pitched blips, three takes for each of the six reactions
 that have a sound (Neutral, Unsure, Surprised, Excited, Angry, Suspicious), pitched per character (Ilvy bright,
 Didov a chirp, the keeper low and breathy) and shaped per reaction. The takes differ in pitch and length so
-a line never sounds like the one before. Writes content/audio/voices/<Character><Reaction><n>.wav.
+a line never sounds like the one before. Writes content/audio/voices/<Character><Reaction><n>.wav, and the
+keeper's pleased hum after a full pet, content/audio/KeeperHappy.wav.
 Run: python3 tools/synth_voices.py
 """
 import math
@@ -72,6 +73,10 @@ def main():
                 path = out / f"{character}{reaction}{n}.wav"
                 write(path, take(character, reaction, n, rng))
                 print(f"wrote {path.relative_to(ROOT.parent)}")
+    # The keeper's "hm-hm!" after a full pet: two rising hums, a little slower than his excited blips.
+    REACTIONS["Pleased"] = ([(0.9, 1.1, 0.16), (1.0, 1.35, 0.22)], 0.0)
+    write(ROOT / "audio" / "KeeperHappy.wav", take("Keeper", "Pleased", 2, rng))
+    print("wrote content/audio/KeeperHappy.wav")
 
 
 if __name__ == "__main__":
