@@ -53,8 +53,8 @@ public sealed class AI_Dialogue : Interactable, IAuthoringCheck
     /// <summary>Played after a full pet.</summary>
     public ParticleSystem? PetEndingParticles;
 
-    /// <summary>Line said when the character may not use an object (a player character's can't-enter line).</summary>
-    public string CantEnterText = "";
+    /// <summary>Line said when the character may not use an object (a player character's can't-enter line), in English: it is shown in the player's language by its interface entry.</summary>
+    [Localization.UITextKey] public string CantEnterText = "";
 
     /// <summary>Seconds the can't-enter line stays fully visible.</summary>
     public float CantEnterSeconds = 1.5f;
@@ -201,7 +201,7 @@ public sealed class AI_Dialogue : Interactable, IAuthoringCheck
     /// <summary>Opens the can't-enter line through the presenter.</summary>
     public void StartCantEnterDialogue()
     {
-        UI_Dialogue.Instance?.StartLineDialogue(this, CantEnterText.Length > 0 ? CantEnterText : "I can't go there.", CantEnterSeconds);
+        UI_Dialogue.Instance?.StartLineDialogue(this, Localization.Localized.UIText(CantEnterText.Length > 0 ? CantEnterText : "I can't go there."), CantEnterSeconds);
     }
 
     /// <summary>The interactable press, only while the character can be talked to.</summary>
