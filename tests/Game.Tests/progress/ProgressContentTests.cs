@@ -25,7 +25,7 @@ public sealed class ProgressContentTests : IDisposable
         Assert.Single(chapter.DataQuarns);
         Assert.Equal(3, chapter.Relics.Count);
         Assert.Single(chapter.PuzzleItems);
-        Assert.Equal(new[] { "Ilvy", "Didov" }, data.Characters.Select(c => c!.CharacterInfo.Name));
+        Assert.Equal(new[] { "Ilvy", "Didov", "Orrin" }, data.Characters.Select(c => c!.CharacterInfo.Name));
         Assert.All(data.Characters, c => Assert.True(ContentRecord.IsWellFormedId(c!.CharacterInfo.ID)));
         var catalogue = Assert.Single(assets.RecordsOf<PuzzleCollection>());
         Assert.Same(chapter.Level, catalogue.AllPuzzles[0].Level);
