@@ -1,0 +1,72 @@
+using System.Numerics;
+using Ilvy.Engine;
+using Ilvy.Engine.Mathematics;
+using Ilvy.Engine.Rendering;
+using Ilvy.Game.Navigation;
+
+namespace Ilvy.Game.Interaction;
+
+/// <summary>
+/// Finds the hotspots of the current room or zoom spot, in <see cref="ScreenOrder"/>: every interactable the
+/// player may use now (<see cref="PlayerUse"/>) that a tap through the middle of its colliders would reach, on
+/// screen and in front of the camera. In room view these are the room's objects that belong to no zoom spot
+/// and its zoom spots themselves; in a zoom spot, the objects that belong to it and those that act where they
+/// are without sending the character (physical objects, forced interactions). The walkable floor is never one:
+/// a tap anywhere on it walks. None are found during a scripted moment.
+/// </summary>
+public sealed class HotspotFinder
+{
+    /// <summary>Smallest ring radius on a 720-pixel-high screen.</summary>
+    public const float MinRadiusAt720 = 18f;
+
+    /// <summary>Largest ring radius on a 720-pixel-high screen.</summary>
+    public const float MaxRadiusAt720 = 80f;
+
+    /// <summary>Share of an object's largest half-size the ring's radius spans.</summary>
+    public const float RadiusShare = 0.8f;
+
+    private readonly List<Interactable> m_candidates = new();
+    private readonly List<Hotspot> m_found = new();
+
+    /// <summary>The hotspots of the last <see cref="Find"/>, in screen order.</summary>
+    public IReadOnlyList<Hotspot> Found => m_found;
+
+    /// <summary>Looks for the hotspots of this frame through <paramref name="pointer"/>'s camera and picking settings.</summary>
+    public IReadOnlyList<Hotspot> Find(EngineRuntime runtime, ScenePointerHandler? pointer)
+    {
+        m_found.Clear();
+        var camera = Camera.GetMain(runtime);
+        if (pointer == null || camera is null || PlayerUse.InScriptedMoment) return m_found;
+        var zoom = NavigationManager.Instance?.CurrentZoom;
+        runtime.FindObjectsOfType(m_candidates);
+        foreach (var candidate in m_candidates)
+            if (InScope(candidate, zoom) && PlayerUse.CanUse(candidate) && Locate(runtime, camera, pointer!, candidate) is { } hotspot)
+                m_found.Add(hotspot);
+        ScreenOrder.Sort(m_found, runtime.Screen.Height);
+        return m_found;
+    }
+
+    /// <summary>Whether <paramref name="candidate"/> belongs to the view of <paramref name="zoom"/> (room view when null).</summary>
+    public static bool InScope(Interactable candidate, Zoom? zoom)
+    {
+        if (candidate is InteractableNavMesh) return false;
+        var own = candidate.ZoomSpot;
+        if (zoom == null) return own == null || own == candidate;
+        if (own == zoom) return candidate != zoom;
+        return own == null && (!candidate.TryMoveTo || candidate.ForceInteraction);
+    }
+
+    private static Hotspot? Locate(EngineRuntime runtime, Camera camera, ScenePointerHandler pointer, Interactable candidate)
+    {
+        if (ColliderExtent.Of(candidate) is not { } box) return null;
+        var centre = camera.WorldToScreenPoint(box.Center);
+        var screen = new Vector2(centre.X, centre.Y);
+        if (centre.Z <= camera.NearClip || screen.X < 0f || screen.Y < 0f || screen.X > runtime.Screen.Width || screen.Y > runtime.Screen.Height) return null;
+        if (!pointer.TryReach(candidate, screen, out var hit)) return null;
+        var extents = box.Extents;
+        var edge = camera.WorldToScreenPoint(box.Center + camera.Transform.Right * (RadiusShare * MathF.Max(extents.X, MathF.Max(extents.Y, extents.Z))));
+        var scale = runtime.Screen.Height / 720f;
+        var radius = Mathf.Clamp(Vector2.Distance(screen, new Vector2(edge.X, edge.Y)), MinRadiusAt720 * scale, MaxRadiusAt720 * scale);
+        return new Hotspot(candidate, hit, screen, radius);
+    }
+}
