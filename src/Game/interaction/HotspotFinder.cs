@@ -8,8 +8,8 @@ namespace Ilvy.Game.Interaction;
 
 /// <summary>
 /// Finds the hotspots of the current room or zoom spot, in <see cref="ScreenOrder"/>: every interactable the
-/// player may use now (<see cref="PlayerUse"/>) that a tap through the middle of its colliders would reach, on
-/// screen and in front of the camera. In room view these are the room's objects that belong to no zoom spot
+/// player may use now (<see cref="PlayerUse"/>) that a tap through the middle of its colliders (or, where
+/// something covers that, part way out towards their edges) would reach, on screen and in front of the camera. In room view these are the room's objects that belong to no zoom spot
 /// and its zoom spots themselves; in a zoom spot, the objects that belong to it and those that act where they
 /// are without sending the character (physical objects, forced interactions). The walkable floor is never one:
 /// a tap anywhere on it walks. None are found during a scripted moment.
@@ -56,17 +56,33 @@ public sealed class HotspotFinder
         return own == null && (!candidate.TryMoveTo || candidate.ForceInteraction);
     }
 
+    // Where a tap is tried, as shares of the box's half-size: its middle first, then part way out towards its
+    // sides and corners, for an object partly covered by another in front of its middle.
+    private static readonly Vector2[] s_tries =
+    [
+        Vector2.Zero, new(0.5f, 0f), new(-0.5f, 0f), new(0f, 0.5f), new(0f, -0.5f),
+        new(0.5f, 0.5f), new(-0.5f, 0.5f), new(0.5f, -0.5f), new(-0.5f, -0.5f),
+    ];
+
     private static Hotspot? Locate(EngineRuntime runtime, Camera camera, ScenePointerHandler pointer, Interactable candidate)
     {
         if (ColliderExtent.Of(candidate) is not { } box) return null;
-        var centre = camera.WorldToScreenPoint(box.Center);
-        var screen = new Vector2(centre.X, centre.Y);
-        if (centre.Z <= camera.NearClip || screen.X < 0f || screen.Y < 0f || screen.X > runtime.Screen.Width || screen.Y > runtime.Screen.Height) return null;
-        if (!pointer.TryReach(candidate, screen, out var hit)) return null;
         var extents = box.Extents;
-        var edge = camera.WorldToScreenPoint(box.Center + camera.Transform.Right * (RadiusShare * MathF.Max(extents.X, MathF.Max(extents.Y, extents.Z))));
-        var scale = runtime.Screen.Height / 720f;
-        var radius = Mathf.Clamp(Vector2.Distance(screen, new Vector2(edge.X, edge.Y)), MinRadiusAt720 * scale, MaxRadiusAt720 * scale);
-        return new Hotspot(candidate, hit, screen, radius);
+        var reach = RadiusShare * MathF.Max(extents.X, MathF.Max(extents.Y, extents.Z));
+        var right = camera.Transform.Right;
+        var up = camera.Transform.Up;
+        foreach (var share in s_tries)
+        {
+            var point = box.Center + right * (share.X * Vector3.Dot(Vector3.Abs(right), extents)) + up * (share.Y * Vector3.Dot(Vector3.Abs(up), extents));
+            var projected = camera.WorldToScreenPoint(point);
+            var screen = new Vector2(projected.X, projected.Y);
+            if (projected.Z <= camera.NearClip || screen.X < 0f || screen.Y < 0f || screen.X > runtime.Screen.Width || screen.Y > runtime.Screen.Height) continue;
+            if (!pointer.TryReach(candidate, screen, out var hit)) continue;
+            var edge = camera.WorldToScreenPoint(point + right * reach);
+            var scale = runtime.Screen.Height / 720f;
+            var radius = Mathf.Clamp(Vector2.Distance(screen, new Vector2(edge.X, edge.Y)), MinRadiusAt720 * scale, MaxRadiusAt720 * scale);
+            return new Hotspot(candidate, hit, screen, radius);
+        }
+        return null;
     }
 }
