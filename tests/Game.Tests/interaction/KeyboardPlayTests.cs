@@ -18,22 +18,22 @@ public sealed class KeyboardPlayTests
         var rig = new KeyboardRig();
         // Bell and cupboard share the top row, lever and box the one below; the knob belongs to the cupboard,
         // the hidden target is behind a wall, one is switched off and one is off the screen.
-        Assert.Equal(["Bell", "Cupboard", "Lever", "Box"], rig.ShownNames());
+        Assert.Equal(["Bell", "Cupboard", "Lever", "Box"], rig.Keys.ShownNames());
     }
 
     [Fact]
     public void Tab_steps_forward_and_shift_tab_back_through_the_hotspots_wrapping_round()
     {
         var rig = new KeyboardRig();
-        rig.Tab();
+        rig.Keys.Tab();
         Assert.Same(rig.Bell, rig.Keyboard.Focused);
-        rig.Tab(3);
+        rig.Keys.Tab(3);
         Assert.Same(rig.Box, rig.Keyboard.Focused);
-        rig.Tab();
+        rig.Keys.Tab();
         Assert.Same(rig.Bell, rig.Keyboard.Focused);
-        rig.Tab(back: true);
+        rig.Keys.Tab(back: true);
         Assert.Same(rig.Box, rig.Keyboard.Focused);
-        rig.Tab(2, back: true);
+        rig.Keys.Tab(2, back: true);
         Assert.Same(rig.Cupboard, rig.Keyboard.Focused);
     }
 
@@ -41,7 +41,7 @@ public sealed class KeyboardPlayTests
     public void Enter_on_a_walked_to_object_sends_the_character_and_it_acts_on_arrival_as_after_a_tap()
     {
         var rig = new KeyboardRig();
-        rig.FocusOn(rig.Box);
+        rig.Keys.FocusOn(rig.Box);
         rig.Host.PressKey(Key.Enter);
         Assert.True(rig.Host.StepUntil(() => rig.Box.Interactions == 1, maxFrames: 900));
         Assert.True(Vector3.Distance(rig.World.Ilvy.Transform.Position, rig.Box.InteractionPoint!.Position) < 0.3f);
@@ -54,20 +54,20 @@ public sealed class KeyboardPlayTests
     public void Enter_enters_a_zoom_spot_whose_own_objects_become_the_hotspots_and_backspace_leaves_it()
     {
         var rig = new KeyboardRig();
-        rig.FocusOn(rig.Cupboard);
+        rig.Keys.FocusOn(rig.Cupboard);
         rig.Host.PressKey(Key.Enter);
         Assert.True(rig.Host.StepUntil(() => rig.World.Navigation.CurrentZoom == rig.Cupboard, maxFrames: 900));
         rig.Host.StepSeconds(1);
         Assert.Null(rig.Keyboard.Focused);
-        Assert.Equal(["Knob"], rig.ShownNames());
-        rig.FocusOn(rig.Knob);
+        Assert.Equal(["Knob"], rig.Keys.ShownNames());
+        rig.Keys.FocusOn(rig.Knob);
         rig.Host.PressKey(Key.Enter);
         Assert.Equal(1, rig.Knob.Interactions);
 
         rig.Host.PressKey(Key.Backspace);
         Assert.Null(rig.World.Navigation.CurrentZoom);
         rig.Host.StepSeconds(1);
-        Assert.Equal(["Bell", "Cupboard", "Lever", "Box"], rig.ShownNames());
+        Assert.Equal(["Bell", "Cupboard", "Lever", "Box"], rig.Keys.ShownNames());
     }
 
     [Fact]
@@ -75,13 +75,11 @@ public sealed class KeyboardPlayTests
     {
         var keys = new KeyboardRig();
         var start = keys.Lever.Transform.Position;
-        keys.FocusOn(keys.Lever);
+        keys.Keys.FocusOn(keys.Lever);
         keys.Host.PressKey(Key.Enter);
         Assert.Same(keys.Lever, keys.Keyboard.Held);
         Assert.True(keys.Lever.IsCurrentlyManipulated);
-        keys.Hold(Key.Right);
-        keys.Host.StepSeconds(0.4);
-        keys.Release(Key.Right);
+        keys.Keys.HoldFor(Key.Right, 0.4);
         var hand = keys.Keyboard.HeldPointer!.Value;
         keys.Host.StepSeconds(1);
         keys.Host.PressKey(Key.Enter);
@@ -115,14 +113,12 @@ public sealed class KeyboardPlayTests
     {
         var rig = new KeyboardRig();
         var start = rig.Lever.Transform.Position;
-        rig.FocusOn(rig.Lever);
+        rig.Keys.FocusOn(rig.Lever);
         rig.Host.PressKey(Key.Enter);
         rig.Host.PressKey(Key.Escape);
         Assert.Null(rig.Keyboard.Held);
         Assert.False(rig.Lever.IsCurrentlyManipulated);
-        rig.Hold(Key.Right);
-        rig.Host.StepSeconds(0.4);
-        rig.Release(Key.Right);
+        rig.Keys.HoldFor(Key.Right, 0.4);
         rig.Host.StepSeconds(1);
         Assert.Equal(start.X, rig.Lever.Transform.Position.X, 0.01f);
     }
@@ -131,7 +127,7 @@ public sealed class KeyboardPlayTests
     public void During_a_scripted_moment_nothing_is_shown_stepped_to_or_outlined()
     {
         var rig = new KeyboardRig();
-        rig.Tab();
+        rig.Keys.Tab();
         Assert.Same(rig.Bell, rig.Keyboard.Focused);
         rig.Host.MovePointer(rig.World.ScreenOf(rig.Box.Transform.Position));
         rig.Host.StepFrame();
@@ -140,10 +136,10 @@ public sealed class KeyboardPlayTests
         rig.Events.ActivateEvent();
         rig.Host.StepFrame();
         Assert.Null(rig.Keyboard.Focused);
-        rig.Hold(Key.Space);
+        rig.Keys.Hold(Key.Space);
         Assert.False(rig.Keyboard.RingsShown);
         Assert.Empty(rig.Keyboard.Hotspots);
-        rig.Tab();
+        rig.Keys.Tab();
         Assert.Null(rig.Keyboard.Focused);
         rig.Host.PressKey(Key.Enter);
         Assert.Null(rig.Highlighter.Hovered);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Ilvy.Engine.Core;
-using Ilvy.Engine.Input;
 using Ilvy.Engine.Physics;
 using Ilvy.Game.Interaction;
 using Ilvy.Game.Navigation;
@@ -36,6 +35,7 @@ internal sealed class KeyboardRig
         Highlighter = play.AddComponent<HotspotHighlighter>();
         Events = play.AddComponent<Manager_Event>();
         World.Scene.Add(play);
+        Keys = new KeyboardDriver(World.Host, Keyboard);
         World.Start();
         SwitchedOff.SetInteractivityFalse();
         Host.StepFrame();
@@ -53,42 +53,5 @@ internal sealed class KeyboardRig
     public KeyboardPlay Keyboard { get; }
     public HotspotHighlighter Highlighter { get; }
     public Manager_Event Events { get; }
-
-    /// <summary>The names of the hotspots shown while Space is held, in Tab order.</summary>
-    public string[] ShownNames()
-    {
-        Hold(Key.Space);
-        Host.StepFrame();
-        Assert.True(Keyboard.RingsShown);
-        var names = Keyboard.Hotspots.Select(h => h.Interactable.Name).ToArray();
-        Release(Key.Space);
-        return names;
-    }
-
-    /// <summary>Presses Tab (with Shift when <paramref name="back"/>) <paramref name="times"/> times.</summary>
-    public void Tab(int times = 1, bool back = false)
-    {
-        if (back) Hold(Key.LeftShift);
-        for (var i = 0; i < times; i++) Host.PressKey(Key.Tab);
-        if (back) Release(Key.LeftShift);
-    }
-
-    /// <summary>Tabs until <paramref name="target"/> is focused (at most once round the hotspots).</summary>
-    public void FocusOn(Interactable target)
-    {
-        for (var i = 0; i < 10 && Keyboard.Focused != target; i++) Tab();
-        Assert.Same(target, Keyboard.Focused);
-    }
-
-    public void Hold(Key key)
-    {
-        Host.Runtime.Input.Enqueue(InputEvent.KeyPress(key));
-        Host.StepFrame();
-    }
-
-    public void Release(Key key)
-    {
-        Host.Runtime.Input.Enqueue(InputEvent.KeyRelease(key));
-        Host.StepFrame();
-    }
+    public KeyboardDriver Keys { get; }
 }

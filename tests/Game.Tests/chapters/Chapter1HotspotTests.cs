@@ -1,0 +1,62 @@
+using Ilvy.Engine.Input;
+using Ilvy.Game.Interaction;
+using Ilvy.Game.Navigation;
+using Ilvy.Game.Tests.Interaction;
+
+namespace Ilvy.Game.Tests.Chapters;
+
+/// <summary>
+/// The hotspots Space shows in every room and zoom spot of the first chapter, in the order Tab steps through
+/// them (rows from the top, left to right), each named by its path below its room. Rooms and zoom spots are
+/// reached from the keyboard: Tab to the door or the spot, Enter, and the character walks there.
+/// </summary>
+public sealed class Chapter1HotspotTests
+{
+    public static TheoryData<string, string, string[]> Views => new()
+    {
+        { "Courtyard", "", ["Weathervane", "Ledge Crate", "Workshop Door/Portal", "Notice Board", "Workshop Stairs Top", "Gate Panel/Gate Lever", "Gate Panel/Gate Dial"] },
+        { "Courtyard", "Notice Board", [] },
+        { "Courtyard", "Workshop Stairs Top", [] },
+        { "Workshop", "", ["Observatory Door/Portal", "Fuse Box", "Shelf", "Workbench", "Courtyard Door/Portal"] },
+        { "Workshop", "Workbench", [] },
+        { "Workshop", "Fuse Box", [] },
+        { "Workshop", "Shelf", [] },
+        { "Observatory", "", ["Star Chart", "Telescope", "Workshop Door/Portal"] },
+        { "Observatory", "Telescope", [] },
+        { "Observatory", "Star Chart", [] },
+    };
+
+    // The doors from the start room to each room.
+    private static readonly Dictionary<string, string[]> s_way = new()
+    {
+        ["Courtyard"] = [],
+        ["Workshop"] = ["Courtyard/Workshop Door/Portal"],
+        ["Observatory"] = ["Courtyard/Workshop Door/Portal", "Workshop/Observatory Door/Portal"],
+    };
+
+    [Theory]
+    [MemberData(nameof(Views))]
+    public void Space_shows_the_hotspots_of_the_view_in_tab_order(string room, string zoom, string[] expected)
+    {
+        var run = new ChapterRun("Chapter1", Path.Combine(Path.GetTempPath(), "ilvy-hotspots-" + Guid.NewGuid().ToString("N")));
+        run.WaitForStartRoom();
+        var keys = new KeyboardDriver(run.Host, run.Host.Runtime.FindObjectsOfType<KeyboardPlay>().Single());
+        foreach (var door in s_way[room])
+        {
+            keys.FocusOn(run.Host.Find(door).GetComponent<Portal>()!);
+            run.Host.PressKey(Key.Enter);
+            var next = run.Host.Find(door).GetComponent<Portal>()!.ConnectedPortal!.PortalRoom;
+            Assert.True(run.Host.StepUntil(() => run.Navigation.CurrentRoom == next && !run.Navigation.IsNavigating(), maxFrames: 1500), $"{door} was not crossed.");
+        }
+        run.Host.StepSeconds(3);
+        if (zoom != "")
+        {
+            var spot = run.Host.Find($"{room}/{zoom}").GetComponent<Zoom>()!;
+            keys.FocusOn(spot);
+            run.Host.PressKey(Key.Enter);
+            Assert.True(run.Host.StepUntil(() => run.Navigation.CurrentZoom == spot, maxFrames: 1500), $"{zoom} was not entered.");
+            run.Host.StepSeconds(3);
+        }
+        Assert.Equal(expected, keys.ShownNames(i => i.Transform.HierarchyPath[(room.Length + 1)..]));
+    }
+}
