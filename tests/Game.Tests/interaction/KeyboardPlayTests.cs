@@ -21,6 +21,36 @@ public sealed class KeyboardPlayTests
         Assert.Equal(["Bell", "Cupboard", "Lever", "Box"], rig.Keys.ShownNames());
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_rings_show_while_space_or_the_middle_button_is_held_and_go_when_it_is_let_go(bool bySpace)
+    {
+        var rig = new KeyboardRig();
+        var highlights = rig.Host.Runtime.GetSystem<SceneHighlights>();
+        Assert.Empty(highlights.Rings);
+        if (bySpace) rig.Keys.Hold(Key.Space);
+        else
+        {
+            rig.Host.Runtime.Input.Enqueue(InputEvent.Down(MouseButton.Middle));
+            rig.Host.StepFrame();
+        }
+        Assert.Equal(["Bell", "Cupboard", "Lever", "Box"], rig.Keyboard.Hotspots.Select(h => h.Interactable.Name));
+        Assert.Equal(4, highlights.Rings.Count);
+        Assert.All(highlights.Rings, r => Assert.False(r.Focused));
+        Assert.All(highlights.Rings, r => Assert.InRange(r.Radius, HotspotFinder.MinRadiusAt720, HotspotFinder.MaxRadiusAt720));
+        // The cupboard is farther than the bell but more than twice its size: its ring is the bigger.
+        Assert.True(highlights.Rings[1].Radius > highlights.Rings[0].Radius);
+        if (bySpace) rig.Keys.Release(Key.Space);
+        else
+        {
+            rig.Host.Runtime.Input.Enqueue(InputEvent.Up(MouseButton.Middle));
+            rig.Host.StepFrame();
+        }
+        Assert.False(rig.Keyboard.RingsShown);
+        Assert.Empty(highlights.Rings);
+    }
+
     [Fact]
     public void Tab_steps_forward_and_shift_tab_back_through_the_hotspots_wrapping_round()
     {
