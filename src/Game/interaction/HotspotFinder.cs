@@ -11,7 +11,8 @@ namespace Ilvy.Game.Interaction;
 /// player may use now (<see cref="PlayerUse"/>) that a tap through the middle of its colliders (or, where
 /// something covers that, part way out towards their edges) would reach, on screen and in front of the camera. In room view these are the room's objects that belong to no zoom spot
 /// and its zoom spots themselves; in a zoom spot, the objects that belong to it and those that act where they
-/// are without sending the character (physical objects, forced interactions). The walkable floor is never one:
+/// are without sending the character (physical objects, forced interactions) and have this spot for the
+/// nearest one (they stand beside it in the scene rather than below it). The walkable floor is never one:
 /// a tap anywhere on it walks. None are found during a scripted moment.
 /// </summary>
 public sealed class HotspotFinder
@@ -26,6 +27,7 @@ public sealed class HotspotFinder
     public const float RadiusShare = 0.8f;
 
     private readonly List<Interactable> m_candidates = new();
+    private readonly List<Zoom> m_zooms = new();
     private readonly List<Hotspot> m_found = new();
 
     /// <summary>The hotspots of the last <see cref="Find"/>, in screen order.</summary>
@@ -39,21 +41,42 @@ public sealed class HotspotFinder
         if (pointer == null || camera is null || PlayerUse.InScriptedMoment) return m_found;
         var zoom = NavigationManager.Instance?.CurrentZoom;
         runtime.FindObjectsOfType(m_candidates);
+        runtime.FindObjectsOfType(m_zooms);
         foreach (var candidate in m_candidates)
-            if (InScope(candidate, zoom) && PlayerUse.CanUse(candidate) && Locate(runtime, camera, pointer!, candidate) is { } hotspot)
+            if (InScope(candidate, zoom, m_zooms) && PlayerUse.CanUse(candidate) && Locate(runtime, camera, pointer!, candidate) is { } hotspot)
                 m_found.Add(hotspot);
         ScreenOrder.Sort(m_found, runtime.Screen.Height);
         return m_found;
     }
 
-    /// <summary>Whether <paramref name="candidate"/> belongs to the view of <paramref name="zoom"/> (room view when null).</summary>
-    public static bool InScope(Interactable candidate, Zoom? zoom)
+    /// <summary>
+    /// Whether <paramref name="candidate"/> belongs to the view of <paramref name="zoom"/> (room view when null);
+    /// <paramref name="zooms"/> are the scene's live zoom spots, for an object placed beside a spot rather than below it.
+    /// </summary>
+    public static bool InScope(Interactable candidate, Zoom? zoom, IReadOnlyList<Zoom> zooms)
     {
         if (candidate is InteractableNavMesh) return false;
         var own = candidate.ZoomSpot;
         if (zoom == null) return own == null || own == candidate;
         if (own == zoom) return candidate != zoom;
-        return own == null && (!candidate.TryMoveTo || candidate.ForceInteraction);
+        return own == null && (!candidate.TryMoveTo || candidate.ForceInteraction) && NearestZoom(candidate, zooms) == zoom;
+    }
+
+    // The zoom spot whose colliders' middle is nearest to the object's: the one it is seen and used from.
+    private static Zoom? NearestZoom(Interactable candidate, IReadOnlyList<Zoom> zooms)
+    {
+        if (ColliderExtent.Of(candidate) is not { } box) return null;
+        Zoom? nearest = null;
+        var best = float.PositiveInfinity;
+        foreach (var zoom in zooms)
+        {
+            var at = ColliderExtent.Of(zoom)?.Center ?? zoom.Transform.Position;
+            var distance = Vector3.DistanceSquared(at, box.Center);
+            if (distance >= best) continue;
+            best = distance;
+            nearest = zoom;
+        }
+        return nearest;
     }
 
     // Where a tap is tried, as shares of the box's half-size: its middle first, then part way out towards its

@@ -14,8 +14,11 @@ public sealed class Chapter1HotspotTests
 {
     public static TheoryData<string, string, string[]> Views => new()
     {
-        { "Courtyard", "", ["Weathervane", "Ledge Crate", "Workshop Door/Portal", "Notice Board", "Workshop Stairs Top", "Gate Panel/Gate Lever", "Gate Panel/Gate Dial"] },
+        { "Courtyard", "", ["Weathervane", "Ledge Crate", "Workshop Door/Portal", "Notice Board", "Gate Panel/Gate Zoom", "Gate Panel/Gate Bell", "Workshop Stairs Top", "Well"] },
         { "Courtyard", "Notice Board", [] },
+        // The bell rings from wherever it is seen, but it hangs by the gate: it is the gate's, not the well's.
+        { "Courtyard", "Gate Panel/Gate Zoom", ["Gate Panel/Gate Bell", "Gate Panel/Gate Lever", "Gate Panel/Gate Dial"] },
+        { "Courtyard", "Well", ["Well Crank"] },
         { "Courtyard", "Workshop Stairs Top", [] },
         { "Workshop", "", ["Observatory Door/Portal", "Fuse Box", "Shelf", "Workbench", "Courtyard Door/Portal"] },
         { "Workshop", "Workbench", [] },
@@ -57,6 +60,7 @@ public sealed class Chapter1HotspotTests
             Assert.True(run.Host.StepUntil(() => run.Navigation.CurrentZoom == spot, maxFrames: 1500), $"{zoom} was not entered.");
             run.Host.StepSeconds(3);
         }
-        Assert.Equal(expected, keys.ShownNames(i => i.Transform.HierarchyPath[(room.Length + 1)..]));
+        var shown = keys.ShownNames(i => i.Transform.HierarchyPath[(room.Length + 1)..]);
+        Assert.True(expected.SequenceEqual(shown), string.Join(" | ", shown));
     }
 }
