@@ -10,14 +10,17 @@ namespace Ilvy.Game.Interaction;
 /// Plays the scene from the keyboard. Holding Space (or the middle mouse button) shows the hotspots of the
 /// current room or zoom spot (<see cref="HotspotFinder"/>); Tab and Shift+Tab step the focus through them in
 /// screen order; Enter uses the focused one as a tap on it would. An object that owns its drag (a lever, a dial,
-/// a crank) is held by Enter instead, moved by the arrow keys as a pointer dragging it would move it, and let go
-/// by Enter or Escape. Backspace leaves the zoom spot, like the zoom-out button. Every press and release goes
+/// a crank) is held by Enter instead (a dial by its rim, above its middle), moved by the arrow keys as a pointer
+/// dragging it would move it, and let go by Enter or Escape. Backspace leaves the zoom spot, like the zoom-out button. Every press and release goes
 /// through the scene's pointer handler, so the keyboard can do nothing a pointer could not.
 /// </summary>
 public sealed class KeyboardPlay : Behaviour
 {
     /// <summary>Pointer id of the pointer the keyboard stands in for; no device uses it.</summary>
     public const int KeyboardPointerId = -10;
+
+    /// <summary>How far above its middle a dial is taken hold of, as a share of its ring's radius.</summary>
+    public const float RimShare = 0.8f;
 
     /// <summary>How fast the arrow keys move a held object's stand-in pointer, in screen heights per second.</summary>
     public float ArrowSpeed = 0.35f;
@@ -116,10 +119,23 @@ public sealed class KeyboardPlay : Behaviour
     // A tap on the hotspot: pressed and released where it was found. An object that took the drag is held instead.
     private void Use(Hotspot hotspot, ScenePointerHandler pointer)
     {
-        var press = new ScenePointerEvent(ScenePointerEvent.PrimaryButton, KeyboardPointerId, hotspot.Screen, hotspot.Screen);
-        pointer.PressInteractable(press, hotspot.Interactable, hotspot.Hit);
-        if (hotspot.Interactable.IsCurrentlyManipulated) m_drag = new KeyboardDrag(hotspot.Interactable, hotspot.Screen);
-        else pointer.ReleasePressed(press, hotspot.Hit);
+        var (screen, hit) = PressPoint(hotspot, pointer);
+        var press = new ScenePointerEvent(ScenePointerEvent.PrimaryButton, KeyboardPointerId, screen, screen);
+        pointer.PressInteractable(press, hotspot.Interactable, hit);
+        if (hotspot.Interactable.IsCurrentlyManipulated) m_drag = new KeyboardDrag(hotspot.Interactable, screen);
+        else pointer.ReleasePressed(press, hit);
+    }
+
+    // A dial seen face on turns only when pulled by its rim, so it is taken there (above its middle, where the
+    // arrows then pull it round); everything else where its hotspot is.
+    private static (Vector2 Screen, Engine.Physics.RaycastHit Hit) PressPoint(Hotspot hotspot, ScenePointerHandler pointer)
+    {
+        if (hotspot.Interactable is InteractablePhys { IsAngularFace: true } dial)
+        {
+            var rim = hotspot.Screen + new Vector2(0f, hotspot.Radius * RimShare);
+            if (pointer.TryReach(dial, rim, out var hit)) return (rim, hit);
+        }
+        return (hotspot.Screen, hotspot.Hit);
     }
 
     private void Hold(KeyboardDrag drag, InputState input, ScenePointerHandler? pointer)
