@@ -72,6 +72,8 @@ public sealed class KeyboardPlay : Behaviour
     /// <inheritdoc />
     protected override void OnDisable()
     {
+        // A held object must not stay held by a pointer that no longer moves or lets go.
+        if (m_drag is { } drag && ScenePointerHandler.Instance is { } pointer && pointer.MyInteractable == drag.Target) pointer.ReleasePressed(drag.Event, null);
         m_focused = null;
         m_drag = null;
         RingsShown = false;

@@ -138,16 +138,24 @@ public sealed class KeyboardPlayTests
         Assert.Equal(byPointer, byKeys, 0.03f);
     }
 
-    [Fact]
-    public void Escape_lets_go_of_a_held_object_and_the_arrows_then_move_nothing()
+    [Theory]
+    [InlineData("Escape")]
+    [InlineData("Enter")]
+    [InlineData("keyboard play switched off")]
+    public void A_held_object_is_let_go_and_the_arrows_then_move_nothing(string how)
     {
         var rig = new KeyboardRig();
         var start = rig.Lever.Transform.Position;
         rig.Keys.FocusOn(rig.Lever);
         rig.Host.PressKey(Key.Enter);
-        rig.Host.PressKey(Key.Escape);
+        Assert.True(rig.Lever.IsCurrentlyManipulated);
+        if (how == "Escape") rig.Host.PressKey(Key.Escape);
+        else if (how == "Enter") rig.Host.PressKey(Key.Enter);
+        else rig.Keyboard.Enabled = false;
+        rig.Host.StepFrame();
         Assert.Null(rig.Keyboard.Held);
         Assert.False(rig.Lever.IsCurrentlyManipulated);
+        Assert.Null(rig.World.Pointer.MyInteractable);
         rig.Keys.HoldFor(Key.Right, 0.4);
         rig.Host.StepSeconds(1);
         Assert.Equal(start.X, rig.Lever.Transform.Position.X, 0.01f);
