@@ -15,7 +15,7 @@ public sealed class Chapter1HotspotTests
     public static TheoryData<string, string, string[]> Views => new()
     {
         { "Courtyard", "", ["Weathervane", "Ledge Crate", "Workshop Door/Portal", "Notice Board", "Gate Panel/Gate Zoom", "Gate Panel/Gate Bell", "Workshop Stairs Top", "Well"] },
-        { "Courtyard", "Notice Board", [] },
+        { "Courtyard", "Notice Board", ["Notice Board/Previous Page", "Notice Board/Next Page"] },
         // The bell rings from wherever it is seen, but it hangs by the gate: it is the gate's, not the well's.
         { "Courtyard", "Gate Panel/Gate Zoom", ["Gate Panel/Gate Bell", "Gate Panel/Gate Lever", "Gate Panel/Gate Dial"] },
         { "Courtyard", "Well", ["Well Crank"] },
