@@ -9,11 +9,12 @@ namespace Ilvy.Game.Interaction;
 /// <summary>
 /// Finds the hotspots of the current room or zoom spot, in <see cref="ScreenOrder"/>: every interactable the
 /// player may use now (<see cref="PlayerUse"/>) that a tap through the middle of its colliders (or, where
-/// something covers that, part way out towards their edges) would reach, on screen and in front of the camera. In room view these are the room's objects that belong to no zoom spot
-/// and its zoom spots themselves; in a zoom spot, the objects that belong to it and those that act where they
-/// are without sending the character (physical objects, forced interactions) and have this spot for the
-/// nearest one (they stand beside it in the scene rather than below it). The walkable floor is never one:
-/// a tap anywhere on it walks. None are found during a scripted moment.
+/// something covers that, part way out towards their edges) would reach, on screen and in front of the camera.
+/// In room view these are the room's objects that belong to no zoom spot and its zoom spots themselves; in a
+/// zoom spot, the objects that belong to it and those that act where they are without sending the character
+/// (physical objects, forced interactions) and have this spot for the nearest one (they stand beside it in the
+/// scene rather than below it). The walkable floor is never one: a tap anywhere on it walks. None are found
+/// during a scripted moment.
 /// </summary>
 public sealed class HotspotFinder
 {
