@@ -15,14 +15,24 @@ public static class ColliderExtent
     {
         var min = new Vector3(float.PositiveInfinity);
         var max = new Vector3(float.NegativeInfinity);
-        foreach (var collider in target.GetComponentsInChildren<Collider>())
+        Gather(target.Transform, target, ref min, ref max);
+        return min.X <= max.X ? Bounds.FromMinMax(min, max) : null;
+    }
+
+    // Walks the live objects below the target by hand: asked every frame while hotspots show, it makes no lists.
+    private static void Gather(Engine.Core.Transform at, Interactable target, ref Vector3 min, ref Vector3 max)
+    {
+        if (!at.GameObject.ActiveInHierarchy) return;
+        var components = at.GameObject.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (!collider.Enabled || collider.GetComponentInParent<Interactable>() != target) continue;
+            if (components[i] is not Collider { Enabled: true } collider || collider.GetComponentInParent<Interactable>() != target) continue;
             var (low, high) = WorldBox(collider);
             min = Vector3.Min(min, low);
             max = Vector3.Max(max, high);
         }
-        return min.X <= max.X ? Bounds.FromMinMax(min, max) : null;
+        var children = at.Children;
+        for (var i = 0; i < children.Count; i++) Gather(children[i], target, ref min, ref max);
     }
 
     private static (Vector3 Min, Vector3 Max) WorldBox(Collider collider)

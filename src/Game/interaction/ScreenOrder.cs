@@ -14,18 +14,32 @@ public static class ScreenOrder
     /// <summary>Sorts <paramref name="hotspots"/> in place into reading order for a screen <paramref name="screenHeight"/> pixels high.</summary>
     public static void Sort(List<Hotspot> hotspots, float screenHeight)
     {
-        // Stable: the top-down pass keeps equal heights in their given order.
-        var byHeight = hotspots.OrderByDescending(h => h.Screen.Y).ToList();
+        // Insertion sorts: stable, so equal places keep their order, and free of garbage for the few hotspots of a view.
+        StableSort(hotspots, 0, hotspots.Count, static (a, b) => a.Screen.Y > b.Screen.Y);
         var band = RowBand * screenHeight;
-        hotspots.Clear();
         var start = 0;
-        while (start < byHeight.Count)
+        while (start < hotspots.Count)
         {
-            var top = byHeight[start].Screen.Y;
+            var top = hotspots[start].Screen.Y;
             var end = start;
-            while (end < byHeight.Count && top - byHeight[end].Screen.Y < band) end++;
-            hotspots.AddRange(byHeight.Skip(start).Take(end - start).OrderBy(h => h.Screen.X));
+            while (end < hotspots.Count && top - hotspots[end].Screen.Y < band) end++;
+            StableSort(hotspots, start, end, static (a, b) => a.Screen.X < b.Screen.X);
             start = end;
+        }
+    }
+
+    private static void StableSort(List<Hotspot> items, int from, int to, Func<Hotspot, Hotspot, bool> before)
+    {
+        for (var i = from + 1; i < to; i++)
+        {
+            var item = items[i];
+            var j = i - 1;
+            while (j >= from && before(item, items[j]))
+            {
+                items[j + 1] = items[j];
+                j--;
+            }
+            items[j + 1] = item;
         }
     }
 }
