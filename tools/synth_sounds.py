@@ -212,6 +212,25 @@ def fountain(rng):
     return track
 
 
+def scrape(rng):
+    # Two seconds of metal dragged over metal that loop without a seam: a rough mid band with a faint rasp
+    # and an uneven grain, the tail cross-faded into the head. Its volume follows the moving object's speed.
+    length, fade = 2.0, 0.3
+    n, m = int(length * RATE), int(fade * RATE)
+    raw, low, band = [], 0.0, 0.0
+    for i in range(n + m):
+        t = i / RATE
+        x = rng.uniform(-1.0, 1.0)
+        low += (x - low) * 0.2
+        band += (low - band) * 0.05
+        grain = 0.7 + 0.3 * math.sin(2 * math.pi * 37 * t) * math.sin(2 * math.pi * 5 * t + 0.7)
+        raw.append(grain * (0.5 * (low - band) + 0.04 * math.sin(2 * math.pi * 610 * t)))
+    for i in range(m):
+        w = i / m
+        raw[i] = raw[i] * w + raw[n + i] * (1.0 - w)
+    return raw[:n]
+
+
 def sweep(f0, f1, seconds, volume):
     # A soft tone gliding from f0 to f1, swelling and fading: the camera moving.
     n = int(seconds * RATE)
@@ -314,3 +333,5 @@ if __name__ == "__main__":
     write("WingFlap.wav", flap(rng))
     for name, samples in interface_sounds(rng).items():
         write(name, samples)
+    # A generator of its own, so the files above stay as they were.
+    write("ScrapeLoop.wav", scrape(random.Random(15)))
