@@ -290,6 +290,27 @@ def layered(*parts):
     return track
 
 
+def spin(rng):
+    # A weathervane's bearing turning: a soft whirr wavering at the spin rate, loopable (whole cycles of 4 Hz).
+    seconds, out, low = 2.0, [], 0.0
+    for i in range(int(seconds * RATE)):
+        t = i / RATE
+        low += (rng.uniform(-1.0, 1.0) - low) * 0.08
+        wobble = 0.6 + 0.4 * math.sin(2 * math.pi * 4.0 * t)
+        out.append(0.35 * wobble * (low + 0.3 * math.sin(2 * math.pi * 110.0 * t)))
+    return out
+
+
+def splash(rng):
+    # Water slapping back into the well: a bright noise burst over a low plop.
+    return layered((0.0, noise_burst(rng, 0.5, 0.5, 9.0, 0.55)), (0.0, thump(140, 0.25, 0.35, 18.0)))
+
+
+def click():
+    # A wall switch snapping over: two short ticks.
+    return tick(0.03, 0.3, 1800.0) + [0.0] * int(0.04 * RATE) + tick(0.03, 0.2, 1200.0)
+
+
 def interface_sounds(rng):
     # The interface bank, in one family of soft bells in A major so that they sit together and under the music.
     a4, cs5, e5, fs5, a5, cs6, e6 = 440.0, 554.37, 659.25, 739.99, 880.0, 1108.73, 1318.51
@@ -317,6 +338,42 @@ def interface_sounds(rng):
     }
 
 
+def crackle(rng, seconds, volume):
+    # Sparse sharp clicks over a faint buzz: the sound of a wire coming alive.
+    n = int(seconds * RATE)
+    out = [0.0] * n
+    for i in range(n):
+        t = i / RATE
+        out[i] = 0.04 * volume * math.sin(2 * math.pi * 120 * t) * (1 - t / seconds)
+    for _ in range(int(seconds * 60)):
+        mix_into(out, noise_burst(rng, 0.012, volume * rng.uniform(0.3, 1.0), 300.0, 0.1), rng.uniform(0, seconds * 0.8))
+    return out
+
+
+def hum(freq, seconds, volume, wobble):
+    # A steady electric hum with a slow tremble; starts and ends at zero so it loops without a click.
+    n = int(seconds * RATE)
+    out = []
+    for i in range(n):
+        t = i / RATE
+        tremble = 1 + 0.2 * math.sin(2 * math.pi * wobble * t)
+        s = math.sin(2 * math.pi * freq * t) + 0.4 * math.sin(4 * math.pi * freq * t) + 0.15 * math.sin(6 * math.pi * freq * t)
+        out.append(volume * tremble * s / 1.55 * math.sin(math.pi * i / n) ** 0.1)
+    return out
+
+
+def power_sounds(rng):
+    a4, cs5, e5, a5 = 440.0, 554.37, 659.25, 880.0
+    return {
+        "PowerCrackle.wav": crackle(rng, 0.35, 0.5),
+        "PowerCharge.wav": hum(110.0, 2.0, 0.16, 3.0),
+        "PowerFinish.wav": layered((0.0, sweep(330, 660, 0.5, 0.1)), (0.2, notes([a4, cs5, e5, a5], seconds=0.9, release=0.7, gap=0.08))),
+        "QuarnCharge.wav": layered((0.0, hum(220.0, 1.0, 0.08, 6.0)), (0.0, sweep(880, 1320, 1.0, 0.04))),
+        "MotorOn.wav": layered((0.0, sweep(90, 220, 0.6, 0.16)), (0.45, thump(120, 0.15, 0.3, 30.0))),
+        "MotorOff.wav": sweep(220, 80, 0.5, 0.14),
+    }
+
+
 if __name__ == "__main__":
     os.makedirs(OUT, exist_ok=True)
     write("MenuTheme.wav", theme())
@@ -333,5 +390,11 @@ if __name__ == "__main__":
     write("WingFlap.wav", flap(rng))
     for name, samples in interface_sounds(rng).items():
         write(name, samples)
-    # A generator of its own, so the files above stay as they were.
+    # Each later group of sounds has a generator of its own, so the files above stay as they were.
     write("ScrapeLoop.wav", scrape(random.Random(15)))
+    for name, samples in power_sounds(random.Random(17)).items():
+        write(name, samples)
+    props = random.Random(15)
+    write("VaneSpin.wav", spin(props))
+    write("Splash.wav", splash(props))
+    write("SwitchClick.wav", click())
