@@ -11,10 +11,11 @@ namespace Ilvy.Game.Interaction;
 /// player may use now (<see cref="PlayerUse"/>) that a tap through the middle of its colliders (or, where
 /// something covers that, part way out towards their edges) would reach, on screen and in front of the camera.
 /// In room view these are the room's objects that belong to no zoom spot and its zoom spots themselves; in a
-/// zoom spot, the objects that belong to it and those that act where they are without sending the character
-/// (physical objects, forced interactions) and have this spot for the nearest one (they stand beside it in the
-/// scene rather than below it). The walkable floor is never one: a tap anywhere on it walks. None are found
-/// during a scripted moment.
+/// zoom spot, the objects that belong to it. An object belongs to a zoom spot when it lies below it, or when
+/// it acts where it is without sending the character (a physical object, a forced interaction) and the spot's
+/// view is centred nearest to it (it stands beside the spot in the scene); such an object is the room's too
+/// unless it lies within <see cref="ZoomReach"/> of that centre. The walkable floor is never one: a tap
+/// anywhere on it walks. None are found during a scripted moment.
 /// </summary>
 public sealed class HotspotFinder
 {
@@ -23,6 +24,9 @@ public sealed class HotspotFinder
 
     /// <summary>Largest ring radius on a 720-pixel-high screen.</summary>
     public const float MaxRadiusAt720 = 80f;
+
+    /// <summary>Within this distance of a zoom spot's view centre (world units), an object acting where it is is that spot's only, not the room's too.</summary>
+    public const float ZoomReach = 1f;
 
     /// <summary>Share of an object's largest half-size the ring's radius spans.</summary>
     public const float RadiusShare = 0.8f;
@@ -57,28 +61,30 @@ public sealed class HotspotFinder
     public static bool InScope(Interactable candidate, Zoom? zoom, IReadOnlyList<Zoom> zooms)
     {
         if (candidate is InteractableNavMesh) return false;
-        var own = candidate.ZoomSpot;
-        if (zoom == null) return own == null || own == candidate;
-        if (own == zoom) return candidate != zoom;
-        return own == null && (!candidate.TryMoveTo || candidate.ForceInteraction) && NearestZoom(candidate, zooms) == zoom;
+        if (candidate.ZoomSpot is { } own) return zoom == null ? own == candidate : own == zoom && candidate != zoom;
+        // An object that sends no one walking is used where it is, from the close-up that looks at it.
+        if (candidate.TryMoveTo && !candidate.ForceInteraction) return zoom == null;
+        var (nearest, distance) = NearestView(candidate, zooms);
+        return zoom == null ? nearest == null || distance > ZoomReach : nearest == zoom;
     }
 
-    // The zoom spot whose colliders' middle is nearest to the object's: the one it is seen and used from.
-    private static Zoom? NearestZoom(Interactable candidate, IReadOnlyList<Zoom> zooms)
+    // The zoom spot whose view is centred nearest to the object, and how far that centre is.
+    private static (Zoom? Zoom, float Distance) NearestView(Interactable candidate, IReadOnlyList<Zoom> zooms)
     {
-        if (ColliderExtent.Of(candidate) is not { } box) return null;
+        if (ColliderExtent.Of(candidate) is not { } box) return (null, float.PositiveInfinity);
         Zoom? nearest = null;
         var best = float.PositiveInfinity;
         foreach (var zoom in zooms)
         {
-            var at = ColliderExtent.Of(zoom)?.Center ?? zoom.Transform.Position;
-            var distance = Vector3.DistanceSquared(at, box.Center);
+            var distance = Vector3.Distance(ViewCentre(zoom), box.Center);
             if (distance >= best) continue;
             best = distance;
             nearest = zoom;
         }
-        return nearest;
+        return (nearest, best);
     }
+
+    private static Vector3 ViewCentre(Zoom zoom) => zoom.ContentFOV != null ? zoom.ContentFOV!.Position : ColliderExtent.Of(zoom)?.Center ?? zoom.Transform.Position;
 
     // Where a tap is tried, as shares of the box's half-size: its middle first, then part way out towards its
     // sides and corners, for an object partly covered by another in front of its middle.

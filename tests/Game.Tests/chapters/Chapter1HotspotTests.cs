@@ -14,17 +14,24 @@ public sealed class Chapter1HotspotTests
 {
     public static TheoryData<string, string, string[]> Views => new()
     {
-        { "Courtyard", "", ["Weathervane", "Ledge Crate", "Workshop Door/Portal", "Notice Board", "Gate Panel/Gate Zoom", "Gate Panel/Gate Bell", "Workshop Stairs Top", "Well"] },
+        // The gate's bell and the well's awning switch are used where they are, close up: they are their spots'.
+        {
+            "Courtyard", "", ["Weathervane", "Ledge Crate", "Workshop Door/Portal", "Vane Switch", "Notice Board", "Letter Slot", "Lamp Switch",
+                "Old Lantern", "Workshop Stairs Top", "Well", "Gate Panel/Gate Zoom"]
+        },
         { "Courtyard", "Notice Board", ["Notice Board/Previous Page", "Notice Board/Next Page"] },
-        // The bell rings from wherever it is seen, but it hangs by the gate: it is the gate's, not the well's.
         { "Courtyard", "Gate Panel/Gate Zoom", ["Gate Panel/Gate Bell", "Gate Panel/Gate Lever", "Gate Panel/Gate Dial"] },
-        { "Courtyard", "Well", ["Well Crank"] },
+        { "Courtyard", "Well", ["Well Crank", "Awning Switch"] },
         { "Courtyard", "Workshop Stairs Top", [] },
-        { "Workshop", "", ["Observatory Door/Portal", "Fuse Box", "Shelf", "Workbench", "Courtyard Door/Portal"] },
-        { "Workshop", "Workbench", [] },
-        { "Workshop", "Fuse Box", [] },
+        // The power board's parts stand farther from the fuse box's close-up: they can be used from the room too.
+        {
+            "Workshop", "", ["Power Board/Wire Gap", "Fuse Box", "Power Board/Loose Fuse Tap", "Workbench", "Observatory Door/Portal",
+                "Power Board/Carriage", "Shelf", "Tool Cubby", "Courtyard Door/Portal", "Data Crystal"]
+        },
+        { "Workshop", "Workbench", ["Workbench Look/Puzzle Box", "Workbench Look/Puzzle Box/Lid", "Workbench Look/Puzzle Box/Drawer"] },
+        { "Workshop", "Fuse Box", ["Power Board/Wire Gap", "Power Board/Loose Fuse Tap", "Power Board/Carriage"] },
         { "Workshop", "Shelf", [] },
-        { "Observatory", "", ["Star Chart", "Telescope", "Workshop Door/Portal"] },
+        { "Observatory", "", ["Star Chart", "Telescope", "Workshop Door/Portal", "Star Stone"] },
         { "Observatory", "Telescope", [] },
         { "Observatory", "Star Chart", [] },
     };
