@@ -31,9 +31,13 @@ public sealed class Chapter1HotspotTests
         { "Workshop", "Workbench", ["Workbench Look/Puzzle Box", "Workbench Look/Puzzle Box/Lid", "Workbench Look/Puzzle Box/Drawer"] },
         { "Workshop", "Fuse Box", ["Power Board/Wire Gap", "Power Board/Loose Fuse Tap", "Power Board/Carriage"] },
         { "Workshop", "Shelf", [] },
-        { "Observatory", "", ["Star Chart", "Telescope", "Workshop Door/Portal", "Star Stone"] },
+        // The beam mirrors' turntables turn where they stand; the second one also from the star chart's close-up.
+        {
+            "Observatory", "", ["Star Chart", "Beam Mirror 2/Turntable", "Telescope", "Beam Mirror 1/Turntable", "Workshop Door/Portal", "Star Stone",
+                "Beam Mirror 3/Turntable"]
+        },
         { "Observatory", "Telescope", [] },
-        { "Observatory", "Star Chart", [] },
+        { "Observatory", "Star Chart", ["Beam Mirror 2/Turntable"] },
     };
 
     // The doors from the start room to each room.
