@@ -2,6 +2,7 @@ using System.Numerics;
 using Ilvy.Engine;
 using Ilvy.Engine.Mathematics;
 using Ilvy.Engine.Rendering;
+using Ilvy.Game.Inventory;
 using Ilvy.Game.Navigation;
 
 namespace Ilvy.Game.Interaction;
@@ -15,7 +16,7 @@ namespace Ilvy.Game.Interaction;
 /// it acts where it is without sending the character (a physical object, a forced interaction) and the spot's
 /// view is centred nearest to it (it stands beside the spot in the scene); such an object is the room's too
 /// unless it lies within <see cref="ZoomReach"/> of that centre. The walkable floor is never one: a tap
-/// anywhere on it walks. None are found during a scripted moment.
+/// anywhere on it walks. None are found during a scripted moment or while an item is inspected.
 /// </summary>
 public sealed class HotspotFinder
 {
@@ -43,7 +44,8 @@ public sealed class HotspotFinder
     {
         m_found.Clear();
         var camera = Camera.GetMain(runtime);
-        if (pointer == null || camera is null || PlayerUse.InScriptedMoment) return m_found;
+        // While an item is inspected the scene behind it takes no taps, as the pointer's hover shows nothing then.
+        if (pointer == null || camera is null || PlayerUse.InScriptedMoment || InventoryInspect.IsInspecting) return m_found;
         var zoom = NavigationManager.Instance?.CurrentZoom;
         runtime.FindObjectsOfType(m_candidates);
         runtime.FindObjectsOfType(m_zooms);
