@@ -20,7 +20,7 @@ namespace Ilvy.Game.Inventory;
 /// started it takes the icons' scale and draws the slots; every frame it follows the inspected item's slot and the
 /// scene slot it would go to.
 /// </remarks>
-public sealed class InventoryPuzzle : Behaviour
+public sealed class InventoryPuzzle : Behaviour, IAuthoringCheck
 {
     /// <summary>The selection when no slot is selected.</summary>
     public const int SlotIndex_None = -1;
@@ -278,6 +278,24 @@ public sealed class InventoryPuzzle : Behaviour
         base.Start();
         if (m_Slots.Count > 0 && m_Slots[0].IconImage != null) m_slotIconStartScale = m_Slots[0].IconImage!.Transform.LocalScale;
         RefreshSlotTriggers();
+        ReportBrokenCombinations();
+    }
+
+    /// <summary>The developer switch must not ship in a scene.</summary>
+    public string? CheckAuthoring() => DevShowItemDefaultAngles ? "DevShowItemDefaultAngles is a developer switch and must be off in a scene." : null;
+
+    // Once at load, so a misauthored combination is named before a player meets it; at drop time it is refused.
+    private void ReportBrokenCombinations()
+    {
+        var registered = PuzzleItemRegistry.Items(Runtime);
+        foreach (var item in registered)
+            foreach (var combination in item.ItemCombinations)
+            {
+                if (combination.CombinationCreation == null)
+                    Runtime?.Log.Error("ItemPuzzle: " + item.Name + " combines with " + combination.CombinationString + " but its CombinationCreation is unset.");
+                else if (!registered.Exists(r => r.Name == combination.CombinationCreation!.Name))
+                    Runtime?.Log.Error("ItemPuzzle: " + item.Name + " combines with " + combination.CombinationString + " into " + combination.CombinationCreation!.Name + ", which is no registered puzzle item.");
+            }
     }
 
     /// <summary>While a slot item is inspected: selects its slot and looks for the scene slot it would go to.</summary>

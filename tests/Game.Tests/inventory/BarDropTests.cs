@@ -116,6 +116,17 @@ public sealed class BarDropTests
         Assert.Equal(2, rig.World.Host.LogLines.Lines.Count(l => l.Message.StartsWith("Found scene slot: ", StringComparison.Ordinal)));
     }
 
+    [Theory]
+    [InlineData(false, "ItemPuzzle: Lens Half A combines with Lens Half B but its CombinationCreation is unset.")]
+    [InlineData(true, "ItemPuzzle: Lens Half A combines with Lens Half B into Ghost Lens, which is no registered puzzle item.")]
+    public void A_combination_without_a_registered_product_is_named_once_at_load(bool named, string error)
+    {
+        var rig = new BarRig();
+        rig.HalfA.ItemCombinations[0].CombinationCreation = named ? new GameObject("Ghost Lens") : null;
+        rig.World.Start();
+        Assert.Single(rig.World.Host.LogLines.Lines, l => l.Message == error);
+    }
+
     private static string Letter(ItemPuzzle? item) => item?.Name switch
     {
         null => "-",
