@@ -249,6 +249,9 @@ public sealed class InteractablePhys : Interactable
         SetKinematic(true);
     }
 
+    /// <summary>The local position progress is measured from, taken at start; an inspection copy is given its original's.</summary>
+    public Vector3 StartLocalPosition { get => m_startLocalPos; set => m_startLocalPos = value; }
+
     /// <inheritdoc />
     protected override void Start()
     {

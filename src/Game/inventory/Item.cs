@@ -102,6 +102,9 @@ public abstract class Item : Interactable
     /// <summary>A copy made only for the inspector, destroyed whenever the inspection ends.</summary>
     public virtual bool IsInspectionCopy => false;
 
+    /// <summary>A descendant (with everything below it) that stays on its own layer while the item is inspected, so the pointer can still reach it.</summary>
+    public virtual bool KeepsOwnLayerWhileInspected(Engine.Core.GameObject descendant) => false;
+
     /// <summary>Called by the inspector as an inspection of this item ends, before the item is shown or hidden.</summary>
     public virtual void OnInspectionEnded()
     {
@@ -145,7 +148,7 @@ public abstract class Item : Interactable
     protected override void Start()
     {
         base.Start();
-        if (DeactivateItemOnStart) GameObject.SetActive(false);
+        if (DeactivateItemOnStart && !FromBagInventory) GameObject.SetActive(false);
         if (ItemCollectableReference is { IsBlockchainItem: true } && !RelicFeature.IsOn(Runtime)) GameObject.SetActive(false);
         m_effect = GetComponentInChildren<ParticleSystem>(includeInactive: true);
         StartScale = Transform.LocalScale;

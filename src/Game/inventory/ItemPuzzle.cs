@@ -14,7 +14,7 @@ namespace Ilvy.Game.Inventory;
 /// Start order: the item's start-up (<see cref="Item"/>), then <see cref="StartRotation"/> is taken. The saved state
 /// is re-applied later, once, by <see cref="SavePickupSetup"/> on its first frame (<see cref="DoSavePickup"/>).
 /// </remarks>
-public class ItemPuzzle : Item, IAuthoringCheck
+public class ItemPuzzle : Item, IAuthoringCheck, ISavedPickup
 {
     /// <summary>Where items that left the scene wait, out of sight.</summary>
     public static readonly Vector3 ParkingPosition = new(0f, 1000f, 0f);
@@ -164,6 +164,13 @@ public class ItemPuzzle : Item, IAuthoringCheck
 
     /// <summary>The developer switch must not ship in a scene.</summary>
     public string? CheckAuthoring() => DevPickup ? "DevPickup is a developer switch and must be off in a scene." : null;
+
+    /// <summary>Registers the item with the scene's <see cref="SavePickupSetup"/>.</summary>
+    protected override void Awake()
+    {
+        base.Awake();
+        PuzzleItemRegistry.Register(this);
+    }
 
     /// <summary>The item's start-up, then its start rotation.</summary>
     protected override void Start()

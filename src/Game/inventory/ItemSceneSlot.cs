@@ -113,11 +113,12 @@ public class ItemSceneSlot : Interactable
     {
     }
 
-    /// <summary>Finds the zoom spot above the slot.</summary>
+    /// <summary>Finds the zoom spot above the slot and checks that the scene's setup came first.</summary>
     protected override void Awake()
     {
         base.Awake();
         m_parentZoom = GetComponentInParent<Zoom>(includeInactive: true);
+        PuzzleItemRegistry.CheckOrder(this);
     }
 
     /// <summary>Hides what only a placed item shows, then takes back a saved item.</summary>

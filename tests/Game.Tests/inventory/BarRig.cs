@@ -51,7 +51,7 @@ internal sealed class BarRecords
 /// </summary>
 internal sealed class BarRig
 {
-    public BarRig(int slots = 4, string? dataDirectory = null, BarRecords? records = null)
+    public BarRig(int slots = 4, string? dataDirectory = null, BarRecords? records = null, bool withSetup = true)
     {
         Records = records ?? new BarRecords();
         World = new ExploreWorld(dataDirectory: dataDirectory);
@@ -60,6 +60,7 @@ internal sealed class BarRig
         Records.Register(Saver);
 
         var managers = new GameObject("Inventory");
+        if (withSetup) managers.AddComponent<SavePickupSetup>();
         managers.AddComponent<RectTransform>();
         managers.AddComponent<Canvas>();
         Inspector = managers.AddComponent<InventoryInspect>();
