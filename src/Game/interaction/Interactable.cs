@@ -244,19 +244,29 @@ public abstract class Interactable : SignalSourceBase
         return false;
     }
 
-    /// <summary>Projects a screen position onto the plane through the press point (see <see cref="CalculateProjectionPlaneNormal"/>).</summary>
-    protected void UpdatePointer(System.Numerics.Vector2 screenPosition)
+    /// <summary>
+    /// Projects a screen position onto the plane through the press point (see <see cref="CalculateProjectionPlaneNormal"/>).
+    /// False, with <see cref="m_pointerWorldPos"/> left as it was, when there is no camera or the ray runs (almost)
+    /// along the plane: the point would be at infinity, or not a number, and nothing may be driven by it.
+    /// </summary>
+    protected bool UpdatePointer(System.Numerics.Vector2 screenPosition)
     {
         m_pointerScreenPos = new Vector3(screenPosition, 0f);
         m_mainCam ??= Camera.GetMain(Runtime!);
-        if (m_mainCam == null) return;
+        if (m_mainCam == null) return false;
         m_pointerRay = m_mainCam!.ScreenPointToRay(screenPosition);
         var normal = CalculateProjectionPlaneNormal();
         var facing = MathF.Abs(Vector3.Dot(m_pointerRay.Direction, -normal));
-        if (facing < 1e-6f) return;
+        if (!(facing >= ParallelRayFacing)) return false;
         var t = Vector3.Dot(m_pointerRay.Origin - m_pointerDownWorldPos, normal) / facing;
-        m_pointerWorldPos = m_pointerRay.Origin + m_pointerRay.Direction * t;
+        var projected = m_pointerRay.Origin + m_pointerRay.Direction * t;
+        if (!float.IsFinite(projected.X) || !float.IsFinite(projected.Y) || !float.IsFinite(projected.Z)) return false;
+        m_pointerWorldPos = projected;
+        return true;
     }
+
+    /// <summary>The smallest |cos| between the pointer ray and the projection plane's normal that still projects: below it the ray runs along the plane.</summary>
+    protected const float ParallelRayFacing = 1e-4f;
 
     /// <summary>Registers the interaction sound and caches the main camera.</summary>
     protected override void Start()

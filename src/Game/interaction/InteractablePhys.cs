@@ -130,6 +130,13 @@ public sealed class InteractablePhys : Interactable
     private Rigidbody? m_rb;
     private ConfigurableJoint? m_joint;
     private bool m_hasExternalMeasurePoint;
+    // Why: a misauthored object (no body or no joint) is reported once at load and then left alone for good,
+    // instead of failing in every physics step.
+    private bool m_inert;
+    // Why: the projection is asked for in every held physics step; an undefined axis is reported only once.
+    private bool m_undefinedAxisReported;
+    // Why: the drag force may only follow a pointer that projected onto the drag plane in this very step.
+    private bool m_pointerProjected;
 
     /// <summary>Kind of motion.</summary>
     public Type MotionType { get => m_Type; set => m_Type = value; }
@@ -139,6 +146,9 @@ public sealed class InteractablePhys : Interactable
 
     /// <summary>The value point found by the last value refresh, or null.</summary>
     public ValuePoint? ClosestValuePoint => m_closestValuePoint;
+
+    /// <summary>True when the object lacks its body or its joint: the pointer and the physics steps leave it alone.</summary>
+    public bool IsInert => m_inert;
 
     /// <summary>The rotation the object had when it was last pressed.</summary>
     public Quaternion PointerDownRotation => m_pointerDownRot;
@@ -194,7 +204,7 @@ public sealed class InteractablePhys : Interactable
     {
         if (PrimaryLocalAxis == Axis.Undefined)
         {
-            Runtime?.Log.Warning("UNDEFINED AXIS");
+            ReportUndefinedAxis();
             return m_pointerDownWorldNormal;
         }
         var axis = PrimaryWorldAxisVector;
@@ -224,8 +234,51 @@ public sealed class InteractablePhys : Interactable
     /// <summary>Takes the press (the drag belongs to the object) and remembers the rotation at press.</summary>
     public override void OnPointerDown(ScenePointerEvent pointer, RaycastHit hit)
     {
+        if (m_inert) return;
         base.OnPointerDown(pointer, hit);
         m_pointerDownRot = Transform.Rotation;
+    }
+
+    /// <summary>Switched off for the pointer; a hold in progress ends too, since its release would no longer be taken.</summary>
+    public override void SetInteractivityFalse()
+    {
+        base.SetInteractivityFalse();
+        IsCurrentlyManipulated = false;
+    }
+
+    /// <summary>
+    /// Puts the object at once where it reads <paramref name="value"/>: slid or turned about its axis until the
+    /// measure point sits on the first active value point of that value. Bound to a solved puzzle's event, it
+    /// restores a mechanism as the player left it when the chapter is loaded again. No such point: nothing moves.
+    /// </summary>
+    public void PlaceOnValue(float value)
+    {
+        if (MeasurePoint == null || IsFree || PrimaryLocalAxis == Axis.Undefined) return;
+        var point = FindValuePoint(value);
+        if (point == null) return;
+        var centre = Transform.Position;
+        var measured = Project(MeasurePoint!.Position - centre);
+        var marked = Project(point.transform!.Position - centre);
+        if (IsLinear)
+        {
+            // The object carries the measure point, or (detached) the value points: move the one onto the other.
+            Transform.Position += m_hasExternalMeasurePoint ? measured - marked : marked - measured;
+        }
+        else if (IsAngular && measured != Vector3.Zero && marked != Vector3.Zero)
+        {
+            var axis = PrimaryWorldAxisVector;
+            var angle = Vectors.SignedAngle(measured, marked, axis);
+            Transform.Rotation = Rotations.AngleAxis(m_hasExternalMeasurePoint ? -angle : angle, axis) * Transform.Rotation;
+        }
+        m_sleeping = false;
+        RefreshValue(snap: false);
+    }
+
+    private ValuePoint? FindValuePoint(float value)
+    {
+        foreach (var point in ValuePoints)
+            if (point.value == value && point.transform != null && point.transform!.GameObject.ActiveInHierarchy) return point;
+        return null;
     }
 
     /// <summary>A physical object acts only by being moved.</summary>
@@ -237,7 +290,10 @@ public sealed class InteractablePhys : Interactable
         base.Awake();
         m_rb = GetComponent<Rigidbody>();
         m_joint = GetComponent<ConfigurableJoint>();
-        if (m_rb == null) Runtime?.Log.Error($"InteractablePhys on '{Transform.HierarchyPath}' has no Rigidbody; the pointer cannot move it.");
+        if (m_rb != null && m_joint != null) return;
+        m_inert = true;
+        var missing = m_rb == null && m_joint == null ? "a Rigidbody and a ConfigurableJoint" : m_rb == null ? "a Rigidbody" : "a ConfigurableJoint";
+        Runtime?.Log.Error($"InteractablePhys on '{Transform.HierarchyPath}' has no {missing}; it stays where it is and the pointer cannot move it.");
     }
 
     /// <summary>Frozen, with its value held, until it is touched or a snap pulls it.</summary>
@@ -252,10 +308,16 @@ public sealed class InteractablePhys : Interactable
     /// <summary>The local position progress is measured from, taken at start; an inspection copy is given its original's.</summary>
     public Vector3 StartLocalPosition { get => m_startLocalPos; set => m_startLocalPos = value; }
 
-    /// <inheritdoc />
+    /// <summary>
+    /// Lifecycle order: the interactable start, then the drag settings, the measure point detached, the start
+    /// offset applied, and last the body made dynamic; misauthored axes and limits are reported here, once.
+    /// </summary>
     protected override void Start()
     {
         base.Start();
+        if (PrimaryLocalAxis == Axis.Undefined && !m_inert) ReportUndefinedAxis();
+        if (IsLinear && m_EnableLimits && !InheritProgressValue && m_joint != null && !(m_joint!.LinearLimit > 0f))
+            Runtime?.Log.Error($"InteractablePhys on '{Transform.HierarchyPath}' measures its progress against its joint's linear limit, but the limit is {m_joint.LinearLimit}; its progress stays 0.");
         TryMoveTo = false;
         CanMoveCameraOnDrag = false;
         ShowInteractableCursor = true;
@@ -269,6 +331,7 @@ public sealed class InteractablePhys : Interactable
         if (StartOffset != 0f) ApplyStartOffset();
         m_sleeping = false;
         m_isSnapping = true;
+        GenericSound.SpeedAffectsVolume = true;
         GenericSound.LoopSequence = true;
     }
 
@@ -276,6 +339,7 @@ public sealed class InteractablePhys : Interactable
     protected override void FixedUpdate()
     {
         base.FixedUpdate();
+        if (m_inert) return;
         UpdateProgress();
         if (!IsCurrentlyManipulated)
         {
@@ -288,15 +352,17 @@ public sealed class InteractablePhys : Interactable
         GenericSound.PlaySequence();
         if (AddDragWhenManipulating && m_rb != null) m_rb!.Drag = ManipulationDrag;
         m_sleeping = false;
-        UpdatePointer(new Vector2(m_pointerScreenPos.X, m_pointerScreenPos.Y));
-        if (Vector3.Distance(m_pointerWorldPos, Transform.Position) > ReleaseDistance)
+        m_pointerProjected = UpdatePointer(new Vector2(m_pointerScreenPos.X, m_pointerScreenPos.Y));
+        if (m_pointerProjected && Vector3.Distance(m_pointerWorldPos, Transform.Position) > ReleaseDistance)
         {
             IsCurrentlyManipulated = false;
             return;
         }
         RefreshValue(snap: false);
         SetKinematic(false);
-        ApplyDragForce();
+        // A pointer ray along the drag plane has no point on it: no force this step rather than one towards
+        // infinity (or a NaN that would poison the body for good).
+        if (m_pointerProjected) ApplyDragForce();
     }
 
     private void UpdateProgress()
@@ -305,6 +371,7 @@ public sealed class InteractablePhys : Interactable
         {
             if (!m_EnableLimits || InheritProgressValue || m_joint == null) return;
             var limit = m_joint!.LinearLimit;
+            // A limit of 0 (reported at start) would divide by zero and feed infinity into the readers.
             if (limit > 0f) LimitsProgressValue = (Transform.LocalPosition - m_startLocalPos).Length() / (2f * limit);
             return;
         }
@@ -395,6 +462,13 @@ public sealed class InteractablePhys : Interactable
         if (m_rb!.IsKinematic == kinematic) return;
         if (kinematic) m_rb.CollisionDetectionMode = CollisionDetectionMode.ContinuousSpeculative;
         m_rb.IsKinematic = kinematic;
+    }
+
+    private void ReportUndefinedAxis()
+    {
+        if (m_undefinedAxisReported) return;
+        m_undefinedAxisReported = true;
+        Runtime?.Log.Warning($"UNDEFINED AXIS: InteractablePhys on '{Transform.HierarchyPath}' has no primary axis; the pointer cannot move it.");
     }
 
     private void ApplyStartOffset()

@@ -41,7 +41,10 @@ public sealed class PhysLimitProgressReader : SignalSourceBase
         Z = 2,
     }
 
-    /// <summary>The puzzle saved as solved when the target sum is reached, or null.</summary>
+    /// <summary>Turning measured further than this from world ±Z is warned about: progress only counts turning about Z.</summary>
+    public const float TurningAxisToleranceDegrees = 30f;
+
+    /// <summary>The puzzle saved as solved when the target sum is reached, or null (then nothing is saved and it never counts as solved).</summary>
     public Puzzle? PuzzleAssetReference;
 
     /// <summary>How the object follows the progress.</summary>
@@ -84,10 +87,18 @@ public sealed class PhysLimitProgressReader : SignalSourceBase
     private Vector3 m_startLocalEuler;
     private bool m_eventHasFired;
 
-    /// <inheritdoc />
+    /// <summary>True when the reader's puzzle is saved as solved; a reader without a puzzle is never solved.</summary>
+    public bool IsPuzzleSolved => PuzzleAssetReference is { Solved: true };
+
+    /// <summary>
+    /// Remembers the start pose (one <see cref="ProgressMultiplier"/> back with <see cref="OffsetProgressOnStart"/>).
+    /// A solved puzzle puts the object where the live reading left it when it solved, the pose of sum =
+    /// <see cref="SignalProgress"/> (turned or slid alike), and runs <see cref="OnFinish"/> again.
+    /// </summary>
     protected override void Start()
     {
         base.Start();
+        WarnAboutTurningAxes();
         if (OffsetProgressOnStart)
         {
             if (CurrentType == Type.Angular) Transform.LocalEulerAngles = AddToAxis(Transform.LocalEulerAngles, -ProgressMultiplier);
@@ -95,8 +106,8 @@ public sealed class PhysLimitProgressReader : SignalSourceBase
         }
         m_startLocalPosition = Transform.LocalPosition;
         m_startLocalEuler = Transform.LocalEulerAngles;
-        if (PuzzleAssetReference is not { Solved: true }) return;
-        if (CurrentType == Type.Linear) Transform.LocalPosition = AddToAxis(m_startLocalPosition, Invert ? -ProgressMultiplier : ProgressMultiplier);
+        if (!IsPuzzleSolved) return;
+        PlaceAt(SignalProgress);
         OnFinish.Invoke();
     }
 
@@ -104,7 +115,13 @@ public sealed class PhysLimitProgressReader : SignalSourceBase
     protected override void Update()
     {
         base.Update();
-        if (PuzzleAssetReference is { Solved: true }) return;
+        if (IsPuzzleSolved)
+        {
+            // Solved, the reading stops; the object still eases the rest of the way to the solved pose (the one
+            // a later load restores) instead of freezing wherever it was in the frame the puzzle was saved.
+            MoveTowardsProgress(SignalProgress);
+            return;
+        }
         var sum = SummedProgress();
         if (sum > SignalProgress - SignalDifMargin && sum < SignalProgress + SignalDifMargin)
         {
@@ -128,20 +145,44 @@ public sealed class PhysLimitProgressReader : SignalSourceBase
         return (float)sum;
     }
 
+    // The turning objects' progress is the up direction's turn in the world XY plane, so only turning about
+    // world ±Z counts fully; an object turning about another axis would creep or not count at all.
+    private void WarnAboutTurningAxes()
+    {
+        foreach (var phys in PhysToRead)
+        {
+            if (phys == null || !phys.IsAngular) continue;
+            var axis = phys.PrimaryWorldAxisVector;
+            if (axis == Vector3.Zero) continue;
+            var offZ = MathF.Min(Vectors.Angle(axis, Vector3.UnitZ), Vectors.Angle(axis, -Vector3.UnitZ));
+            if (offZ > TurningAxisToleranceDegrees)
+                Runtime?.Log.Warning($"PhysLimitProgressReader on '{Transform.HierarchyPath}' reads '{phys.Transform.HierarchyPath}', which turns {offZ:F0} degrees away from world Z; turning is measured about Z, so its progress will not follow the turn.");
+        }
+    }
+
+    private Vector3 TargetLocalPosition(float sum) => AddToAxis(m_startLocalPosition, (Invert ? -sum : sum) * ProgressMultiplier);
+
+    private Vector3 TargetLocalEuler(float sum) => SetAxis(m_startLocalEuler, sum * 360f * ProgressMultiplier * (Invert ? -1f : 1f));
+
+    private void PlaceAt(float sum)
+    {
+        if (CurrentType == Type.Linear) Transform.LocalPosition = TargetLocalPosition(sum);
+        else Transform.LocalEulerAngles = TargetLocalEuler(sum);
+    }
+
     private void MoveTowardsProgress(float sum)
     {
         var step = Runtime!.Time.DeltaTime * NewPosLerpSpeed;
         if (CurrentType == Type.Linear)
         {
-            var target = AddToAxis(m_startLocalPosition, (Invert ? -sum : sum) * ProgressMultiplier);
+            var target = TargetLocalPosition(sum);
             var current = Transform.LocalPosition;
             Transform.LocalPosition = InstantMovement ? target
                 : CurrentMoveCalculation == MoveCalculation.MoveTowards ? Vectors.MoveTowards(current, target, step)
                 : Vector3.Lerp(current, target, Math.Clamp(step, 0f, 1f));
             return;
         }
-        var angle = sum * 360f * ProgressMultiplier * (Invert ? -1f : 1f);
-        var euler = SetAxis(m_startLocalEuler, angle);
+        var euler = TargetLocalEuler(sum);
         if (!InstantMovement)
         {
             var now = Transform.LocalEulerAngles;

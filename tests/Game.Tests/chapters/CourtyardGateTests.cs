@@ -1,52 +1,42 @@
-using System.Numerics;
 using Ilvy.Game.Interaction;
-using Ilvy.Game.Tests.Interaction;
+using static Ilvy.Game.Tests.Chapters.CourtyardMoves;
 
 namespace Ilvy.Game.Tests.Chapters;
 
 /// <summary>
-/// The courtyard gate of the first chapter, played headless by pointer drags at the lever's and the dial's
-/// screen positions: the lever slid to the right end of its rail and the dial turned a quarter to the left open
-/// the gate, save its puzzle, and a reload finds the gate open.
+/// The courtyard gate of the first chapter, played headless by pointer drags in its zoom spot: the lever slid to
+/// the right end of its rail and the dial turned until a given mark sits under its index. Only mark 3 opens the
+/// gate (the combination is compared exactly); the guide arrow shows while the dial is held.
 /// </summary>
 public sealed class CourtyardGateTests
 {
-    private const string Scene = "Chapter1";
-    private const string GateId = "4a5e3eaa-c204-4f2d-9517-16214373cdc6";
-
-    [Fact]
-    public void Sliding_the_lever_and_turning_the_dial_by_pointer_drags_opens_the_gate_and_it_stays_open_after_a_reload()
+    [Theory]
+    // quarter turns clockwise, the mark then under the index, whether the gate opens
+    [InlineData(1, 2f, false)]
+    [InlineData(2, 3f, true)]
+    [InlineData(3, 4f, false)] // 4 is more than 3, but the gate wants 3 exactly
+    public void The_gate_opens_once_the_lever_is_on_and_the_dial_reads_exactly_three(int quarterTurns, float mark, bool opens)
     {
-        var run = new ChapterRun(Scene, Path.Combine(Path.GetTempPath(), "ilvy-gate-" + Guid.NewGuid().ToString("N")));
+        var run = new ChapterRun("Chapter1", Path.Combine(Path.GetTempPath(), "ilvy-gate-" + Guid.NewGuid().ToString("N")));
         run.WaitForStartRoom();
-        run.Host.StepSeconds(2);
-        var lever = run.Host.Find("Courtyard/Gate Panel/Gate Lever").GetComponent<InteractablePhys>()!;
-        var dial = run.Host.Find("Courtyard/Gate Panel/Gate Dial").GetComponent<InteractablePhys>()!;
+        run.Host.StepSeconds(1);
+        EnterZoom(run, "Courtyard/Gate Panel/Gate Zoom");
+        var lever = Phys(run, "Courtyard/Gate Panel/Gate Lever");
+        var dial = Phys(run, "Courtyard/Gate Panel/Gate Dial");
         var combo = run.Host.Find("Courtyard/Gate Combo").GetComponent<SignalCombo>()!;
-        var closed = run.Host.Find("Courtyard/Gate/Gate Closed");
-
-        var leverAt = lever.Transform.Position;
-        PhysRig.Drag(run.Host, run.ScreenOf, leverAt, leverAt + new Vector3(0.6f, 0, 0));
-        run.Host.StepSeconds(1);
-        Assert.Equal(1f, lever.Value);
-        Assert.False(combo.IsSolved);
-        Assert.True(closed.ActiveSelf);
-
-        var centre = dial.Transform.Position;
-        var up = dial.Transform.Up;
-        var nearTop = centre + up * 0.13f - dial.Transform.Forward * 0.04f;
-        PhysRig.Drag(run.Host, run.ScreenOf, nearTop, centre - dial.Transform.Right * 0.5f - up * 0.2f);
-        run.Host.StepSeconds(1);
+        var arrow = run.Host.Find("Courtyard/Gate Panel/Dial Guide/Arrow");
         Assert.Equal(1f, dial.Value);
-        Assert.True(combo.IsSolved);
-        Assert.False(closed.ActiveSelf);
-        Assert.True(run.Host.Find("Courtyard/Gate/Gate Open").ActiveSelf);
-        Assert.Equal(1, run.Host.Runtime.Store.GetInt(GateId));
+        Assert.False(arrow.ActiveSelf);
 
-        Assert.True(run.Host.Runtime.Scenes.LoadScene(Scene));
-        run.Host.StepFrame();
-        run.WaitForStartRoom();
-        Assert.False(run.Host.Find("Courtyard/Gate/Gate Closed").ActiveSelf);
-        Assert.True(run.Host.Find("Courtyard/Gate/Gate Open").ActiveSelf);
+        for (var i = 0; i < quarterTurns; i++) TurnDialQuarterClockwise(run, dial, whileHeld: () => Assert.True(arrow.ActiveSelf));
+        Assert.False(arrow.ActiveSelf);
+        Assert.Equal(mark, dial.Value);
+        SlideLever(run, lever, 0.4f);
+        Assert.Equal(1f, lever.Value);
+        run.Host.StepSeconds(1.5);
+
+        Assert.Equal(opens, combo.IsSolved);
+        Assert.Equal(!opens, run.Host.Find("Courtyard/Gate/Gate Closed").ActiveSelf);
+        Assert.Equal(opens ? 1 : 0, run.Host.Runtime.Store.GetInt(GateId));
     }
 }

@@ -4,6 +4,7 @@ using Ilvy.Engine.Interface;
 using Ilvy.Engine.Physics;
 using Ilvy.Engine.Text;
 using Ilvy.Game.Content;
+using Ilvy.Game.Interaction;
 using Ilvy.Game.Inventory;
 using Ilvy.Game.Navigation;
 using Ilvy.Game.Progress;
@@ -78,9 +79,17 @@ internal sealed class BarRig
         foreach (var (half, other) in new[] { (HalfA, "Lens Half B"), (HalfB, "Lens Half A"), (Piece, "Lens Half A") })
             half.ItemCombinations.Add(new ItemPuzzle.CombinationSettings { CombinationString = other, CombinationCreation = Lens.GameObject });
         Zoom = World.AddZoom(World.RoomA, "Ledge Zoom", new Vector3(2f, 0.5f, 2f));
+        Zoom.CollidersToDisableWhenNotInteractable.Add(Zoom.GetComponent<BoxCollider>()!);
         Lamp = new GameObject("Lamp");
         Lamp.Transform.SetParent(Zoom.Transform);
         FuseSlot = AddSceneSlot("Fuse Slot", "Fuse", Records.FuseSlot, new Vector3(0.3f, 0f, 0f), pivot: true, s => s.Attachment.ObjectsToEnable.Add(Lamp));
+        var hook = new GameObject("Lantern Hook");
+        hook.Transform.Position = Zoom.Transform.Position + new Vector3(0f, 0.3f, 0f);
+        hook.AddComponent<BoxCollider>().Size = new Vector3(0.2f, 0.2f, 0.2f);
+        Hook = hook.AddComponent<InteractableObject>();
+        Hook.OnInteraction.AddListener(() => HookInteractions++);
+        hook.Transform.SetParent(Zoom.Transform);
+        Spare.ItemCombinations.Add(new ItemPuzzle.CombinationSettings { CombinationString = "Lantern Hook", CombinationCreation = Lens.GameObject });
         LensSlot = AddSceneSlot("Lens Slot", "Lens", Records.LensSlot, new Vector3(-0.3f, 0f, 0f), pivot: false, s => s.Attachment.MultipleItemPossibilites.Add("Spare"));
     }
 
@@ -96,6 +105,8 @@ internal sealed class BarRig
     public GameObject Lamp { get; }
     public ItemSceneSlot FuseSlot { get; }
     public ItemSceneSlot LensSlot { get; }
+    public InteractableObject Hook { get; }
+    public int HookInteractions { get; private set; }
     public ItemPuzzle Fuse { get; }
     public ItemPuzzle HalfA { get; }
     public ItemPuzzle HalfB { get; }
