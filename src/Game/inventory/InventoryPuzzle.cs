@@ -104,7 +104,7 @@ public sealed class InventoryPuzzle : Behaviour, IAuthoringCheck
         if (index < 0) return false;
         m_Slots[index].Item = itemInScene;
         m_selectedSlotIndex = index;
-        Inspector?.InspectItem(itemInScene);
+        InspectorOrScene?.InspectItem(itemInScene);
         SavePicked(itemInScene);
         return true;
     }
@@ -162,7 +162,7 @@ public sealed class InventoryPuzzle : Behaviour, IAuthoringCheck
     {
         if (m_draggingItem || item == null) return;
         item!.FromBagInventory = true;
-        Inspector?.InspectItem(item);
+        InspectorOrScene?.InspectItem(item);
     }
 
     /// <summary>Clears the selection; for scene events.</summary>
@@ -195,7 +195,7 @@ public sealed class InventoryPuzzle : Behaviour, IAuthoringCheck
         }
         slot.Item = null;
         m_selectedSlotIndex = SlotIndex_None;
-        if (Inspector?.ItemInspected == item) Inspector!.StopInspect(true);
+        if (InspectorOrScene is { } inspector && inspector.ItemInspected == item) inspector.StopInspect(true);
         RefreshSlotTriggers();
     }
 
@@ -302,7 +302,7 @@ public sealed class InventoryPuzzle : Behaviour, IAuthoringCheck
     protected override void Update()
     {
         base.Update();
-        var inspected = Inspector?.ItemInspected as ItemPuzzle;
+        var inspected = InspectorOrScene?.ItemInspected as ItemPuzzle;
         if (inspected == null) return;
         var index = IndexOf(inspected!);
         if (index < 0) return;
@@ -310,6 +310,9 @@ public sealed class InventoryPuzzle : Behaviour, IAuthoringCheck
         if (DevShowItemDefaultAngles) inspected.Transform.LocalEulerAngles = inspected.DefaultInspectAngles;
         RefreshTargetWhileInspecting();
     }
+
+    // The authored inspector, else the scene's: the bar and the inspector may sit on different objects.
+    private InventoryInspect? InspectorOrScene => Inspector ?? InventoryInspect.Instance;
 
     internal void Select(int index) => m_selectedSlotIndex = index;
 
@@ -370,7 +373,7 @@ public sealed class InventoryPuzzle : Behaviour, IAuthoringCheck
         var best = float.MaxValue;
         foreach (var slot in slots)
         {
-            if (slot.AttachedItem != null) continue;
+            if (slot.AttachedItem != null || !slot.IsActiveAndEnabled) continue;
             var distance = Vector3.Distance(slot.Transform.Position, from);
             if (distance >= best) continue;
             best = distance;
@@ -386,12 +389,13 @@ public sealed class InventoryPuzzle : Behaviour, IAuthoringCheck
     private Zoom? m_slotsZoom;
     private List<ItemSceneSlot> m_zoomSlots = new();
 
+    /// <summary>The scene slots that belong to <paramref name="zoom"/> (active or not), in hierarchy order.</summary>
     internal List<ItemSceneSlot> SceneSlotsOf(Zoom zoom)
     {
         if (zoom != m_slotsZoom)
         {
             m_slotsZoom = zoom;
-            m_zoomSlots = zoom.GetComponentsInChildren<ItemSceneSlot>();
+            m_zoomSlots = Runtime!.FindObjectsOfType<ItemSceneSlot>(includeInactive: true).FindAll(s => s.ParentZoom == zoom);
         }
         return m_zoomSlots;
     }

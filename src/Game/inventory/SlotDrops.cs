@@ -117,7 +117,7 @@ internal sealed class SlotDrops(InventoryPuzzle bar)
         log?.Info("ScanForTargetByDistance");
         var zoom = NavigationManager.Instance?.CurrentZoom;
         if (zoom == null) return null;
-        var slots = zoom!.GetComponentsInChildren<ItemSceneSlot>();
+        var slots = bar.SceneSlotsOf(zoom!).FindAll(s => s.IsActiveAndEnabled);
         slots.Sort((a, b) => Vector3.Distance(a.Transform.Position, point).CompareTo(Vector3.Distance(b.Transform.Position, point)));
         foreach (var slot in slots) log?.Info("ScanForTargetByDistance: " + slot.Name);
         foreach (var slot in slots)

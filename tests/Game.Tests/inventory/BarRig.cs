@@ -47,8 +47,8 @@ internal sealed class BarRecords
 
 /// <summary>
 /// A bar of puzzle items in an explore world: the bar (without pictures) and an inspector on one object, a zoom
-/// spot in room A with a fuse slot (the fuse on a pivot, a lamp shown while it sits there) and a lens slot that
-/// hides what it takes and lets it be taken back; puzzle items lying in room A.
+/// spot in room A with a fuse slot below it (the fuse on a pivot, a lamp shown while it sits there) and a lens slot
+/// beside it, belonging to it, that hides what it takes; puzzle items lying in room A.
 /// </summary>
 internal sealed class BarRig
 {
@@ -90,7 +90,11 @@ internal sealed class BarRig
         Hook.OnInteraction.AddListener(() => HookInteractions++);
         hook.Transform.SetParent(Zoom.Transform);
         Spare.ItemCombinations.Add(new ItemPuzzle.CombinationSettings { CombinationString = "Lantern Hook", CombinationCreation = Lens.GameObject });
-        LensSlot = AddSceneSlot("Lens Slot", "Lens", Records.LensSlot, new Vector3(-0.3f, 0f, 0f), pivot: false, s => s.Attachment.MultipleItemPossibilites.Add("Spare"));
+        LensSlot = AddSceneSlot("Lens Slot", "Lens", Records.LensSlot, new Vector3(-0.3f, 0f, 0f), pivot: false, s =>
+        {
+            s.Attachment.MultipleItemPossibilites.Add("Spare");
+            s.OwningZoom = Zoom;
+        }, beside: true);
     }
 
     /// <summary>Canvas pixels between two slot frames along the bottom of the screen.</summary>
@@ -176,7 +180,7 @@ internal sealed class BarRig
         return bar;
     }
 
-    private ItemSceneSlot AddSceneSlot(string name, string required, Puzzle puzzle, Vector3 offset, bool pivot, Action<ItemSceneSlot> configure)
+    private ItemSceneSlot AddSceneSlot(string name, string required, Puzzle puzzle, Vector3 offset, bool pivot, Action<ItemSceneSlot> configure, bool beside = false)
     {
         var go = new GameObject(name);
         go.Transform.Position = Zoom.Transform.Position + offset;
@@ -187,7 +191,7 @@ internal sealed class BarRig
         slot.Attachment.AttachItemToPivot = pivot;
         if (pivot) slot.ItemAttachPivot = new GameObject(name + " Pivot", go.Transform).Transform;
         configure(slot);
-        go.Transform.SetParent(Zoom.Transform);
+        go.Transform.SetParent(beside ? World.RoomA.Transform : Zoom.Transform);
         return slot;
     }
 
