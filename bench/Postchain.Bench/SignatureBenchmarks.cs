@@ -1,11 +1,13 @@
 using BenchmarkDotNet.Attributes;
-using NBitcoin.Secp256k1;
+using Ilvy.Postchain.Curve;
 
 namespace Ilvy.Postchain.Bench;
 
 /// <summary>
 /// Signing a transaction RID the way the client does and checking the signature the way the node does, beside
-/// the same two calls through a wrapper of the native libsecp256k1.
+/// the same two calls through the native library's own convenience wrapper. The client's calls run on the native
+/// library too where it loads (see <see cref="Secp256k1Curve.BackendName"/>), so the difference is the client's own
+/// work around them.
 /// </summary>
 [MemoryDiagnoser]
 public class SignatureBenchmarks
@@ -31,9 +33,7 @@ public class SignatureBenchmarks
     /// <summary>One check of a compact signature against a compressed public key, parsing both.</summary>
     [Benchmark]
     public bool Verify() =>
-        ECPubKey.TryCreate(m_publicKey, Context.Instance, out _, out ECPubKey? key) && key is not null
-        && SecpECDSASignature.TryCreateFromCompact(m_signature, out SecpECDSASignature? signature) && signature is not null
-        && key.SigVerify(signature, m_digest);
+        Secp256k1Curve.ParsePublicKey(m_publicKey) is { } key && Secp256k1Curve.Verify(key, m_digest, m_signature);
 
     /// <summary>The native library's compact signature of the same digest.</summary>
     [Benchmark]

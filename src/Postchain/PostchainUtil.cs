@@ -1,6 +1,6 @@
 using System.Security.Cryptography;
 using System.Text;
-using NBitcoin.Secp256k1;
+using Ilvy.Postchain.Curve;
 
 namespace Ilvy.Postchain;
 
@@ -15,6 +15,8 @@ public static class PostchainUtil
 
     private const int PrivateKeyLength = 32;
     private const int DigestLength = 32;
+    private const int PublicKeyLength = 33;
+    private const int SignatureLength = 64;
 
     /// <summary>Lower-case hexadecimal text of the bytes, two digits per byte.</summary>
     public static string ByteArrayToString(byte[] bytes) => Convert.ToHexStringLower(bytes);
@@ -47,18 +49,17 @@ public static class PostchainUtil
         while (true)
         {
             byte[] privateKey = RandomNumberGenerator.GetBytes(PrivateKeyLength);
+            var publicKey = new byte[PublicKeyLength];
             // A random 32-byte string is outside the curve order with negligible probability; draw again then.
-            if (ECPrivKey.TryCreate(privateKey, out ECPrivKey? key) && key is not null)
+            if (Secp256k1Curve.Backend.TryDerivePublicKey(privateKey, publicKey))
             {
-                using (key)
+                return new Dictionary<string, byte[]>
                 {
-                    return new Dictionary<string, byte[]>
-                    {
-                        [PrivKeyName] = privateKey,
-                        [PubKeyName] = key.CreatePubKey().ToBytes(true),
-                    };
-                }
+                    [PrivKeyName] = privateKey,
+                    [PubKeyName] = publicKey,
+                };
             }
+            CryptographicOperations.ZeroMemory(privateKey);
         }
     }
 
@@ -66,8 +67,12 @@ public static class PostchainUtil
     public static byte[] DerivePublicKey(byte[] privKey)
     {
         CheckPrivateKey(privKey);
-        using ECPrivKey key = CreatePrivateKey(privKey);
-        return key.CreatePubKey().ToBytes(true);
+        var publicKey = new byte[PublicKeyLength];
+        if (!Secp256k1Curve.Backend.TryDerivePublicKey(privKey, publicKey))
+        {
+            throw InvalidPrivateKey();
+        }
+        return publicKey;
     }
 
     /// <summary>Checks the key and signs the 32-byte digest; the result is the 64-byte compact r‖s signature.</summary>
@@ -87,14 +92,16 @@ public static class PostchainUtil
         {
             throw new ArgumentException($"Expected a digest of {DigestLength} bytes, but got {digestBuffer.Length}");
         }
-        using ECPrivKey key = CreatePrivateKey(privKey);
-        // The library normalizes to the low s; the recovery identifier is not needed.
-        if (!key.TrySignECDSA(digestBuffer, Rfc6979Nonce.Instance, out _, out SecpECDSASignature? signature) || signature is null)
+        if (privKey.Length != PrivateKeyLength)
         {
-            throw new InvalidOperationException("Signing failed: no valid nonce was found.");
+            throw InvalidPrivateKey();
         }
-        var compact = new byte[64];
-        signature.WriteCompactToSpan(compact);
+        var compact = new byte[SignatureLength];
+        // Both backends sign only below the curve order and above zero, so a failure here is the key's.
+        if (!Secp256k1Curve.Backend.TrySign(digestBuffer, privKey, compact))
+        {
+            throw InvalidPrivateKey();
+        }
         return compact;
     }
 
@@ -110,13 +117,7 @@ public static class PostchainUtil
         }
     }
 
-    private static ECPrivKey CreatePrivateKey(byte[] privKey)
-    {
-        // The message names no key material: exceptions end up in logs.
-        if (privKey.Length != PrivateKeyLength || !ECPrivKey.TryCreate(privKey, out ECPrivKey? key) || key is null)
-        {
-            throw new ArgumentException("Programmer error. Invalid private key: it must be a non-zero number below the curve order.");
-        }
-        return key;
-    }
+    // The message names no key material: exceptions end up in logs.
+    private static ArgumentException InvalidPrivateKey() =>
+        new("Programmer error. Invalid private key: it must be a non-zero number below the curve order.");
 }

@@ -1,4 +1,4 @@
-using NBitcoin.Secp256k1;
+using Ilvy.Postchain.Curve;
 
 namespace Ilvy.RelicNode;
 
@@ -10,7 +10,7 @@ namespace Ilvy.RelicNode;
 public sealed class PublicKeyCache
 {
     private readonly int m_capacity;
-    private readonly System.Collections.Concurrent.ConcurrentDictionary<byte[], ECPubKey> m_keys = new(ByteArrayComparer.Instance);
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<byte[], CurvePublicKey> m_keys = new(ByteArrayComparer.Instance);
 
     /// <summary>A cache of at most capacity keys.</summary>
     public PublicKeyCache(int capacity)
@@ -19,13 +19,13 @@ public sealed class PublicKeyCache
     }
 
     /// <summary>The parsed key when the bytes are a valid compressed public key, else null.</summary>
-    public ECPubKey? Get(byte[] bytes)
+    public CurvePublicKey? Get(byte[] bytes)
     {
-        if (m_keys.TryGetValue(bytes, out ECPubKey? known))
+        if (m_keys.TryGetValue(bytes, out CurvePublicKey? known))
         {
             return known;
         }
-        if (!SignatureVerifier.IsCompressedPublicKey(bytes, out ECPubKey? parsed))
+        if (!SignatureVerifier.IsCompressedPublicKey(bytes, out CurvePublicKey? parsed))
         {
             return null;
         }

@@ -1,4 +1,5 @@
 using Ilvy.Postchain;
+using Ilvy.Postchain.Curve;
 using Ilvy.Postchain.Gtv;
 
 namespace Ilvy.RelicNode;
@@ -37,7 +38,7 @@ public sealed class TransactionParser
             throw new InvalidTransactionException("Transaction is for another blockchain");
         }
         List<NodeOperation> operations = ReadOperations(body[1]);
-        List<(byte[] Bytes, NBitcoin.Secp256k1.ECPubKey Key)> signers = ReadSigners(body[2]);
+        List<(byte[] Bytes, CurvePublicKey Key)> signers = ReadSigners(body[2]);
         if (transaction[1] is not object?[] signatures || signatures.Length != signers.Count)
         {
             throw new InvalidTransactionException("There must be one signature per signer");
@@ -72,13 +73,13 @@ public sealed class TransactionParser
         return operations;
     }
 
-    private List<(byte[] Bytes, NBitcoin.Secp256k1.ECPubKey Key)> ReadSigners(object? value)
+    private List<(byte[] Bytes, CurvePublicKey Key)> ReadSigners(object? value)
     {
         if (value is not object?[] list || list.Length is 0 or > MaxSigners)
         {
             throw new InvalidTransactionException($"A transaction needs 1 to {MaxSigners} signers");
         }
-        var signers = new List<(byte[], NBitcoin.Secp256k1.ECPubKey)>(list.Length);
+        var signers = new List<(byte[], CurvePublicKey)>(list.Length);
         foreach (object? entry in list)
         {
             if (entry is not byte[] bytes || m_keys.Get(bytes) is not { } key)

@@ -76,7 +76,7 @@ public sealed class StartScenesTests
     {
         var host = Start("MainMenu");
         host.StepFrame();
-        var corners = host.Find("Menu Canvas/Buttons/Quit").GetComponent<RectTransform>()!.GetWorldCorners();
+        var corners = host.Find("Menu Canvas/Pages/Menu/Buttons/Quit").GetComponent<RectTransform>()!.GetWorldCorners();
         Assert.False(host.Runtime.Application.IsQuitRequested);
 
         host.Tap((corners[0] + corners[2]) / 2f);
@@ -118,7 +118,7 @@ public sealed class StartScenesTests
     {
         var host = Start("MainMenu");
         host.StepFrame();
-        var corners = host.Find("Menu Canvas/Buttons/Play").GetComponent<RectTransform>()!.GetWorldCorners();
+        var corners = host.Find("Menu Canvas/Pages/Menu/Buttons/Play").GetComponent<RectTransform>()!.GetWorldCorners();
 
         host.Tap((corners[0] + corners[2]) / 2f);
         Assert.True(host.StepUntil(() => host.Runtime.Scenes.GetSceneByName("Chapter1") is not null, TimeSpan.FromSeconds(60)));

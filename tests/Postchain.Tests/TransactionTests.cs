@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using Ilvy.Postchain;
+using Ilvy.Postchain.Curve;
 using Ilvy.Postchain.Gtv;
 using Org.BouncyCastle.Asn1.Sec;
 using Org.BouncyCastle.Crypto.Parameters;
@@ -71,6 +72,12 @@ public class TransactionTests
         BigInteger s = rs[1].CompareTo(s_curve.N.ShiftRight(1)) > 0 ? s_curve.N.Subtract(rs[1]) : rs[1];
         byte[] expected = [.. rs[0].ToByteArrayUnsigned().PadTo32(), .. s.ToByteArrayUnsigned().PadTo32()];
         Assert.Equal(expected, PostchainUtil.SignDigest(digest, priv));
+        foreach (ICurveBackend backend in CurveBackends.Available())
+        {
+            var signature = new byte[64];
+            Assert.True(backend.TrySign(digest, priv, signature), backend.Name);
+            Assert.Equal(expected, signature);
+        }
     }
 
     [Theory]

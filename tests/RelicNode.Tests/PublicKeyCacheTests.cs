@@ -24,11 +24,13 @@ public class PublicKeyCacheTests
     public void KeysBeyondTheCapacityAreStillParsed()
     {
         var cache = new PublicKeyCache(2);
-        byte[][] keys = [.. Enumerable.Range(0, 5).Select(_ => NewKey())];
-        foreach (byte[] key in keys)
+        byte[] digest = new byte[32];
+        Dictionary<string, byte[]>[] pairs = [.. Enumerable.Range(0, 5).Select(_ => PostchainUtil.MakeKeyPair())];
+        // Each cached key must still be its own signer's: a signature of that signer verifies with it.
+        foreach (Dictionary<string, byte[]> pair in pairs.Append(pairs[0]))
         {
-            Assert.Equal(key, cache.Get(key)!.ToBytes(true));
+            byte[] signature = PostchainUtil.Sign(digest, pair["privKey"]);
+            Assert.True(SignatureVerifier.Verify(cache.Get(pair["pubKey"])!, digest, signature));
         }
-        Assert.Equal(keys[0], cache.Get(keys[0])!.ToBytes(true));
     }
 }

@@ -11,6 +11,9 @@ public sealed class AudioSystem : IAnimationStep, IRuntimeSystem<AudioSystem>
 {
     private readonly EngineRuntime m_runtime;
     private readonly List<AudioVoice> m_voices = new();
+    // Ended voices wait here for the next sound: footsteps and other short clips start every few frames, and a
+    // new voice object each time would be garbage the whole game long.
+    private readonly Stack<AudioVoice> m_ended = new();
     // Zones keep themselves here while enabled, so the listener's room character is found without a scene search.
     private readonly List<AudioReverbZone> m_zones = new();
     private long m_nextId = 1;
@@ -40,7 +43,8 @@ public sealed class AudioSystem : IAnimationStep, IRuntimeSystem<AudioSystem>
 
     internal AudioVoice Start(AudioSource source, AudioClip clip, bool oneShot, float volumeScale)
     {
-        var voice = new AudioVoice(m_nextId++, source, clip, oneShot, volumeScale);
+        if (m_ended.TryPop(out var voice)) voice.Restart(m_nextId++, source, clip, oneShot, volumeScale);
+        else voice = new AudioVoice(m_nextId++, source, clip, oneShot, volumeScale);
         m_voices.Add(voice);
         var listener = ListenerPosition();
         Refresh(voice, listener, ZoneReverbAt(listener));
@@ -65,7 +69,19 @@ public sealed class AudioSystem : IAnimationStep, IRuntimeSystem<AudioSystem>
 
     internal void StopVoices(AudioSource source, bool oneShotsToo)
     {
-        m_voices.RemoveAll(v => ReferenceEquals(v.Source, source) && (oneShotsToo || !v.IsOneShot));
+        for (var i = m_voices.Count - 1; i >= 0; i--)
+        {
+            var voice = m_voices[i];
+            if (ReferenceEquals(voice.Source, source) && (oneShotsToo || !voice.IsOneShot)) End(i);
+        }
+    }
+
+    private void End(int index)
+    {
+        var voice = m_voices[index];
+        m_voices.RemoveAt(index);
+        voice.Release();
+        m_ended.Push(voice);
     }
 
     internal AudioVoice? MainVoice(AudioSource source)
@@ -91,13 +107,13 @@ public sealed class AudioSystem : IAnimationStep, IRuntimeSystem<AudioSystem>
         for (var i = m_voices.Count - 1; i >= 0; i--)
         {
             var voice = m_voices[i];
-            if (voice.Source == null) { m_voices.RemoveAt(i); continue; }
+            if (voice.Source == null) { End(i); continue; }
             if (!Paused && !voice.IsPaused) voice.Time += dt * voice.Pitch;
             var length = voice.Clip.Length;
             if (voice.Time >= length)
             {
                 if (voice.Loop && length > 0f) voice.Time %= length;
-                else { m_voices.RemoveAt(i); continue; }
+                else { End(i); continue; }
             }
             Refresh(voice, listener, zoneReverb);
         }

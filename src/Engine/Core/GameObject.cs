@@ -190,24 +190,36 @@ public sealed class GameObject : EngineObject
     /// </summary>
     internal void RefreshActiveInHierarchy()
     {
-        var changed = new List<GameObject>();
-        CollectActiveChanges(changed);
-        if (changed.Count == 0 || Scene is not { IsRunning: true } scene) return;
-        foreach (var go in changed)
+        if (Scene is not { IsRunning: true } scene)
         {
-            if (go.IsDestroyed) continue;
-            if (go.m_activeInHierarchy) scene.Runtime.Lifecycle.ActivateObject(go);
-            else scene.Runtime.Lifecycle.DeactivateObject(go);
+            CollectActiveChanges(null);
+            return;
+        }
+        var lifecycle = scene.Runtime.Lifecycle;
+        var changed = lifecycle.RentObjectList();
+        try
+        {
+            CollectActiveChanges(changed);
+            foreach (var go in changed)
+            {
+                if (go.IsDestroyed) continue;
+                if (go.m_activeInHierarchy) lifecycle.ActivateObject(go);
+                else lifecycle.DeactivateObject(go);
+            }
+        }
+        finally
+        {
+            lifecycle.ReturnObjectList(changed);
         }
     }
 
-    private void CollectActiveChanges(List<GameObject> changed)
+    private void CollectActiveChanges(List<GameObject>? changed)
     {
         var parent = Transform.Parent;
         var now = m_activeSelf && (parent is null || parent.GameObject.m_activeInHierarchy);
         if (now == m_activeInHierarchy) return;
         m_activeInHierarchy = now;
-        changed.Add(this);
+        changed?.Add(this);
         foreach (var child in Transform.Children)
             if (child.GameObject.m_activeSelf) child.GameObject.CollectActiveChanges(changed);
     }

@@ -16,11 +16,24 @@ internal sealed class Lifecycle
     private readonly ComponentRoster<Behaviour> m_updates = new();
     private readonly ComponentRoster<Behaviour> m_lateUpdates = new();
     private readonly List<Behaviour> m_startQueue = new();
+    // Lists for the objects one activity change reaches. Pooled because objects are switched on and off all game
+    // long (voices, highlights, pages); a stack because an OnEnable may switch another object while a list is in use.
+    private readonly Stack<List<GameObject>> m_objectLists = new();
     private long m_nextSequence;
 
     public Lifecycle(EngineRuntime runtime) => m_runtime = runtime;
 
     private Logger Log => m_runtime.Log;
+
+    /// <summary>An empty list to collect objects in; give it back with <see cref="ReturnObjectList"/>.</summary>
+    public List<GameObject> RentObjectList() => m_objectLists.TryPop(out var list) ? list : new List<GameObject>();
+
+    /// <summary>Takes back a list from <see cref="RentObjectList"/>, emptied.</summary>
+    public void ReturnObjectList(List<GameObject> list)
+    {
+        list.Clear();
+        m_objectLists.Push(list);
+    }
 
     /// <summary>Wakes and enables every live component of a newly running subtree, parents first.</summary>
     public void ActivateTree(GameObject root)
@@ -61,9 +74,11 @@ internal sealed class Lifecycle
     /// <summary>Disables the enabled behaviours of one object that stopped being live and stops their routines.</summary>
     public void DeactivateObject(GameObject go)
     {
-        foreach (var c in go.Components)
+        var components = go.Components;
+        // By index: the list is an interface here, and its enumerator would be garbage on every switch-off.
+        for (var i = 0; i < components.Count; i++)
         {
-            if (c is not Behaviour b) continue;
+            if (components[i] is not Behaviour b) continue;
             m_runtime.Routines.StopAll(b);
             if (b.IsActiveAndEnabled) Disable(b);
         }

@@ -6,12 +6,13 @@ namespace Ilvy.Engine.Events;
 /// <summary>
 /// One authored call of a scene event: a target object or component, the name of a public method on it, and an
 /// optional constant argument. The method is looked up once (<see cref="Resolve"/>, run by the scene loader so
-/// that a wrong name is reported with the file and line) and then called directly.
+/// that a wrong name is reported with the file and line) and then called through a typed delegate made once.
 /// </summary>
 public sealed class PersistentCall
 {
-    private MethodInfo? m_method;
-    private object?[]? m_arguments;
+    // Made once at resolve time: a reflected call costs an argument copy and checks on every invocation, and
+    // clip events (footsteps) and signal events fire every few frames for the whole game.
+    private Action<object?>? m_invoke;
 
     /// <summary>Makes a call of <paramref name="methodName"/> on <paramref name="target"/> with an optional constant argument.</summary>
     public PersistentCall(EngineObject target, string methodName, object? argument = null, bool hasArgument = false)
@@ -51,21 +52,18 @@ public sealed class PersistentCall
             {
                 if (ps.Length == 1 && TryConvert(Argument, ps[0].ParameterType, out var converted))
                 {
-                    m_method = m;
-                    m_arguments = new[] { converted };
+                    m_invoke = CallInvoker.WithConstant(Target, m, converted);
                     return null;
                 }
             }
             else if (ps.Length == 0)
             {
-                m_method = m;
-                m_arguments = Array.Empty<object?>();
+                m_invoke = CallInvoker.WithoutArgument(Target, m);
                 return null;
             }
             else if (ps.Length == 1 && dynamicType is not null && ps[0].ParameterType.IsAssignableFrom(dynamicType))
             {
-                m_method = m;
-                m_arguments = new object?[1];
+                m_invoke = CallInvoker.WithValue(Target, m);
                 return null;
             }
         }
@@ -78,14 +76,12 @@ public sealed class PersistentCall
     internal void Invoke(object? dynamicValue)
     {
         if (Target == null) return;
-        if (m_method is null)
+        if (m_invoke is null)
         {
             var error = Resolve(dynamicValue?.GetType());
             if (error is not null) throw new InvalidOperationException(error);
         }
-        var args = m_arguments!;
-        if (!HasArgument && args.Length == 1) args[0] = dynamicValue;
-        m_method!.Invoke(Target, args);
+        m_invoke!(dynamicValue);
     }
 
     /// <summary>A copy whose target follows <paramref name="map"/> (used when objects are instantiated).</summary>

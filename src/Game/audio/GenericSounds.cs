@@ -94,6 +94,9 @@ public sealed class GenericSounds : Behaviour
     private Camera? m_mainCamera;
     private float m_adjustedVolume;
     private readonly List<AudioSourceSettings> m_activeSources = new();
+    // Voices whose clip is done, switched off under this object until the next clip: footsteps and other short
+    // sounds play every few frames all game long, and a new child object per clip would be garbage each time.
+    private readonly Stack<AudioSourceSettings> m_parkedVoices = new();
     private int m_currentSequenceIndex;
     private bool m_sequenceIsActive;
     private Vector3 m_currentPos;
@@ -208,9 +211,8 @@ public sealed class GenericSounds : Behaviour
             return;
         }
         m_lastClipPlayTimer = clip.Length;
-        var voiceObject = new GameObject(clip.Name, Transform);
-        if (entry.Reverb) voiceObject.AddComponent<AudioReverbFilter>().Preset = ReverbPreset.Forest;
-        var source = voiceObject.AddComponent<AudioSource>();
+        var voice = TakeVoice(clip.Name, entry.Reverb);
+        var source = voice.Source;
         source.Mixer = Mixer;
         source.OutputGroup = OutputGroup;
         source.SpatialBlend = SpatialBlend;
@@ -221,12 +223,8 @@ public sealed class GenericSounds : Behaviour
         source.Pitch = entry.Pitch == 0f ? 1f : entry.Pitch;
         source.Rolloff = AudioRolloff.Linear;
         source.MaxDistance = entry.RolloffDistance == 0f ? 10f : entry.RolloffDistance;
-        var voice = new AudioSourceSettings
-        {
-            Source = source,
-            StartVolume = FadeWithCameraFOVDistance ? m_adjustedVolume : ClampedVolume,
-            TimeUntilFadeOut = clip.Length - FadeOutTime,
-        };
+        voice.StartVolume = FadeWithCameraFOVDistance ? m_adjustedVolume : ClampedVolume;
+        voice.TimeUntilFadeOut = clip.Length - FadeOutTime;
         m_activeSources.Add(voice);
         if (FadeIn)
         {
@@ -244,7 +242,7 @@ public sealed class GenericSounds : Behaviour
         if (m_currentSequenceIndex >= AudioClipList.Count && !LoopSequence) m_sequenceIsActive = false;
         if (voice.Source != null) voice.Source.Stop();
         m_activeSources.Remove(voice);
-        if (voice.Source != null) Destroy(voice.Source.GameObject);
+        ParkVoice(voice);
     }
 
     /// <summary>Clears the play list; for scene events.</summary>
@@ -290,8 +288,54 @@ public sealed class GenericSounds : Behaviour
         // A switched-off object silences its voices; kept, they would start again from their own play-on-enable
         // beside the sequence's next clip when the object comes back (a room re-entered through its portal).
         foreach (var voice in m_activeSources)
-            if (voice.Source != null) Destroy(voice.Source.GameObject);
+            if (voice.Source != null) voice.Source.Stop();
+        foreach (var voice in m_activeSources) ParkVoice(voice);
         m_activeSources.Clear();
+    }
+
+    /// <inheritdoc />
+    protected override void OnDestroy()
+    {
+        // Parked voices are children, so they go with this object; this removes them when only the component goes.
+        while (m_parkedVoices.TryPop(out var voice))
+            if (voice.Source != null) Destroy(voice.Source.GameObject);
+        base.OnDestroy();
+    }
+
+    /// <summary>A parked voice of the right kind made ready for a clip, or a new child voice.</summary>
+    private AudioSourceSettings TakeVoice(string name, bool reverb)
+    {
+        while (m_parkedVoices.TryPop(out var parked))
+        {
+            // A voice object destroyed from outside while parked is dropped.
+            if (parked.Source == null) continue;
+            var voiceObject = parked.Source.GameObject;
+            voiceObject.Name = name;
+            var filter = voiceObject.GetComponent<AudioReverbFilter>();
+            if (reverb && filter is null) filter = voiceObject.AddComponent<AudioReverbFilter>();
+            if (filter is not null)
+            {
+                filter.Enabled = reverb;
+                filter.Preset = ReverbPreset.Forest;
+            }
+            parked.IsFadingIn = false;
+            parked.IsFadingOut = false;
+            // Switched on before its settings are written, with play-on-awake off, so it cannot start its old clip.
+            parked.Source.PlayOnAwake = false;
+            voiceObject.SetActive(true);
+            return parked;
+        }
+        var made = new GameObject(name, Transform);
+        if (reverb) made.AddComponent<AudioReverbFilter>().Preset = ReverbPreset.Forest;
+        return new AudioSourceSettings { Source = made.AddComponent<AudioSource>() };
+    }
+
+    /// <summary>Silences a voice that is done and keeps its object, switched off, for the next clip.</summary>
+    private void ParkVoice(AudioSourceSettings voice)
+    {
+        if (voice.Source == null) return;
+        voice.Source.GameObject.SetActive(false);
+        m_parkedVoices.Push(voice);
     }
 
     /// <inheritdoc />

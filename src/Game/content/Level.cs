@@ -1,6 +1,7 @@
 using Ilvy.Engine.Content;
 using Ilvy.Engine.Core;
 using Ilvy.Engine.Rendering;
+using Ilvy.Engine.Video;
 using Ilvy.Game.Dialogues;
 
 namespace Ilvy.Game.Content;
@@ -23,4 +24,7 @@ public sealed class Level : ContentRecord
 
     /// <summary>Comic strip shown when the chapter is started from the chapter list, or none.</summary>
     public Comic? Comic;
+
+    /// <summary>Trailer video played when the chapter is started from the chapter list, or none.</summary>
+    public VideoClip? Video;
 }

@@ -129,6 +129,30 @@ public sealed class AudioModelTests
     }
 
     [Fact]
+    public void A_sound_started_after_another_ended_is_a_new_voice_from_its_start()
+    {
+        var (host, source) = Make(s => { s.Clip = Sine(0.1f); s.Pitch = 3f; s.Mute = true; });
+        var audio = host.Runtime.GetSystem<AudioSystem>();
+        source.Play();
+        host.StepFrame();
+        var first = audio.Voices[0].Id;
+        host.StepFrames(10, 1.0 / 60);
+        Assert.Empty(audio.Voices);
+
+        // The ended voice's object may carry the next sound, but nothing of the old one may show through.
+        var other = Sine(0.5f);
+        source.Pitch = 1f;
+        source.Mute = false;
+        source.PlayOneShot(other, 0.5f);
+        var voice = Assert.Single(audio.Voices);
+        Assert.NotEqual(first, voice.Id);
+        Assert.Same(other, voice.Clip);
+        Assert.True(voice.IsOneShot);
+        Assert.Equal((0f, 1f, 0.5f), (voice.Time, voice.Pitch, voice.VolumeScale));
+        Assert.True(voice.Gain > 0f);
+    }
+
+    [Fact]
     public void Looping_pause_and_listener_pause_hold_time_and_time_scale_does_not()
     {
         var (host, source) = Make(s => { s.Clip = Sine(0.5f); s.Loop = true; });

@@ -25,7 +25,7 @@ public sealed class GenericSoundsTests
 
         Assert.False(sounds.IsSequenceActive);
         Assert.Empty(sounds.ActiveSources);
-        Assert.Equal(0, sounds.Transform.ChildCount);
+        Assert.Equal(0, SoundFixture.SoundingVoiceObjects(sounds));
         Assert.Equal(0, Voices(host));
     }
 
@@ -40,12 +40,14 @@ public sealed class GenericSoundsTests
             if (frame % 2 == 0) sounds.PlaySequence();
             else sounds.StopSequence();
             host.StepFrame();
-            most = Math.Max(most, sounds.Transform.ChildCount);
+            most = Math.Max(most, SoundFixture.SoundingVoiceObjects(sounds));
         }
         Assert.InRange(most, 0, 1);
         sounds.StopSequence();
         host.StepFrames(2);
-        Assert.Equal(0, sounds.Transform.ChildCount);
+        Assert.Equal(0, SoundFixture.SoundingVoiceObjects(sounds));
+        // Sixty starts made one voice object, reused each time, not sixty.
+        Assert.Equal(1, sounds.Transform.ChildCount);
     }
 
     [Fact]
@@ -57,7 +59,7 @@ public sealed class GenericSoundsTests
         for (var frame = 0; frame < 120; frame++)
         {
             host.StepFrame();
-            most = Math.Max(most, sounds.Transform.ChildCount);
+            most = Math.Max(most, SoundFixture.SoundingVoiceObjects(sounds));
         }
         Assert.True(sounds.IsSequenceActive);
         Assert.Equal(1, most);

@@ -42,7 +42,7 @@ public sealed class SoundFadeTests
         Step(fixture, 0.4);
         Assert.Empty(sounds.ActiveSources);
         fixture.Host.StepFrame();
-        Assert.Equal(0, sounds.Transform.ChildCount);
+        Assert.Equal(0, SoundFixture.SoundingVoiceObjects(sounds));
     }
 
     [Fact]

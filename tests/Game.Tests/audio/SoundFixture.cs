@@ -36,6 +36,9 @@ internal sealed class SoundFixture
         return sounds;
     }
 
+    /// <summary>The component's voice objects that are switched on (finished ones wait switched off for reuse).</summary>
+    public static int SoundingVoiceObjects(GenericSounds sounds) => sounds.Transform.Children.Count(c => c.GameObject.ActiveSelf);
+
     /// <summary>Volumes of the component's voices, oldest first.</summary>
     public static float[] Volumes(GenericSounds sounds) => sounds.ActiveSources.Select(v => v.Source.Volume).ToArray();
 }

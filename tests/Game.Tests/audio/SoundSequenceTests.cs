@@ -320,7 +320,7 @@ public sealed class SoundSequenceTests
         var voice = Assert.Single(music.ActiveSources);
         Assert.True(voice.Source.IsPlaying);
         Assert.False(voice.IsFadingOut);
-        Assert.Equal(1, music.Transform.ChildCount);
+        Assert.Equal(1, SoundFixture.SoundingVoiceObjects(music));
     }
 
     [Theory]

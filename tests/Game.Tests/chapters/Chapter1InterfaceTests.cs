@@ -72,7 +72,7 @@ public sealed class Chapter1InterfaceTests
     public void The_notice_board_shows_the_keypad_code_within_its_paper()
     {
         var run = NewRun();
-        var text = run.Host.Find("Courtyard/Notice Board Look/Keypad Code").GetComponent<TextMesh>()!;
+        var text = run.Host.Find("Courtyard/Notice Board Look/Pages/Keypad Code").GetComponent<TextMesh>()!;
         Assert.Contains("4 1 7 2", text.Text);
         var layout = text.Layout(run.Interface.Fonts);
         Assert.True(layout.Width > 0.3f && layout.Width < 0.9f, $"The code is {layout.Width} wide.");

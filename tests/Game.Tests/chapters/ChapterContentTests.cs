@@ -25,7 +25,9 @@ public sealed class ChapterContentTests : IDisposable
         Assert.Empty(ChapterCastCheck.Run(root));
         var assets = GameContent.CreateAssets(root);
         assets.LoadRecords();
-        var scenes = assets.RecordsOf<Level>().Select(l => l.Scene).ToList();
+        // A chapter whose scene is not written yet (its menu entry stays locked) has no cast to check.
+        var build = new Engine.Scenes.Files.SceneFileSource(assets).BuildList;
+        var scenes = assets.RecordsOf<Level>().Select(l => l.Scene).Where(build.Contains).ToList();
         Assert.Contains("Chapter1", scenes);
         foreach (var scene in scenes)
         {

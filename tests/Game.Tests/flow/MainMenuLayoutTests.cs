@@ -7,7 +7,7 @@ namespace Ilvy.Game.Tests.Flow;
 /// <summary>The main menu on every window from portrait to large wide screens: everything on screen, nothing over anything else, Ilvy in view.</summary>
 public sealed class MainMenuLayoutTests
 {
-    private static readonly string[] s_menu = ["Menu Canvas/Title", "Menu Canvas/Subtitle", "Menu Canvas/Buttons", "Menu Canvas/Preview"];
+    private static readonly string[] s_menu = ["Menu Canvas/Title", "Menu Canvas/Subtitle", "Menu Canvas/Pages/Menu/Buttons", "Menu Canvas/Pages/Menu/Preview", "Menu Canvas/Page Path"];
 
     [Theory]
     [InlineData(720, 1280)]
@@ -34,11 +34,17 @@ public sealed class MainMenuLayoutTests
         AssertInside(screen, head, "Ilvy's head");
         foreach (var (path, rect) in rects) Assert.False(Overlap(head, rect), $"{path} covers Ilvy's head at {width}x{height}");
 
-        run.TapButton("Menu Canvas/Buttons/Options");
-        run.Host.StepFrames(2);
-        var panel = Bounds(run, "Menu Canvas/Options Panel");
-        AssertInside(screen, panel, "the options panel");
-        Assert.False(Overlap(panel, Bounds(run, "Menu Canvas/Title")), $"the options panel covers the title at {width}x{height}");
+        foreach (var page in new[] { "Options", "Chapters", "Credits" })
+        {
+            run.TapButton("Menu Canvas/Pages/Menu/Buttons/" + page);
+            run.Host.StepFrames(2);
+            var panel = Bounds(run, $"Menu Canvas/Pages/{page}/{page} Panel");
+            AssertInside(screen, panel, $"the {page} panel");
+            Assert.False(Overlap(panel, Bounds(run, "Menu Canvas/Title")), $"the {page} panel covers the title at {width}x{height}");
+            run.TapButton($"Menu Canvas/Pages/{page}/{page} Panel/Close");
+            run.Host.StepFrames(2);
+            Assert.True(run.Host.Find("Menu Canvas/Pages/Menu/Buttons").ActiveInHierarchy, $"closing the {page} panel leads back to the menu");
+        }
     }
 
     [Fact]
@@ -48,16 +54,16 @@ public sealed class MainMenuLayoutTests
         run.Host.StepFrames(3);
         var screen = run.Host.Runtime.Screen;
         var wideFieldOfView = run.Camera.FieldOfView;
-        var wide = Bounds(run, "Menu Canvas/Buttons");
+        var wide = Bounds(run, "Menu Canvas/Pages/Menu/Buttons");
 
         (screen.Width, screen.Height) = (720, 1280);
         run.Host.StepFrames(2);
-        Assert.True(Bounds(run, "Menu Canvas/Buttons").YMax < 1280 * 0.3f);
+        Assert.True(Bounds(run, "Menu Canvas/Pages/Menu/Buttons").YMax < 1280 * 0.3f);
         Assert.True(run.Camera.FieldOfView > wideFieldOfView);
 
         (screen.Width, screen.Height) = (1280, 720);
         run.Host.StepFrames(2);
-        Assert.Equal(wide, Bounds(run, "Menu Canvas/Buttons"));
+        Assert.Equal(wide, Bounds(run, "Menu Canvas/Pages/Menu/Buttons"));
         Assert.Equal(wideFieldOfView, run.Camera.FieldOfView, 3);
     }
 

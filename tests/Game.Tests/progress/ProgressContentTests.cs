@@ -29,7 +29,7 @@ public sealed class ProgressContentTests : IDisposable
         Assert.All(data.Characters, c => Assert.True(ContentRecord.IsWellFormedId(c!.CharacterInfo.ID)));
         var catalogue = Assert.Single(assets.RecordsOf<PuzzleCollection>());
         Assert.Same(chapter.Level, catalogue.AllPuzzles[0].Level);
-        Assert.Equal(5, catalogue.AllPuzzles[0].LevelPuzzles.Count);
+        Assert.Equal(6, catalogue.AllPuzzles[0].LevelPuzzles.Count);
         Assert.All(catalogue.AllPuzzles[0].LevelPuzzles, p => Assert.False(string.IsNullOrEmpty(p!.PuzzleName)));
     }
 
