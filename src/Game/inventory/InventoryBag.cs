@@ -148,6 +148,7 @@ public sealed class InventoryBag : Behaviour
         GlobalSounds.Instance?.PlayBagOpen();
         if (Bag != null) Bag!.SetActive(true);
         InspectorInUse?.StopInspect(false);
+        InspectorInUse?.BagToggle?.SetIsOnWithoutNotify(true);
         RefreshUIImagesAndListeners();
     }
 
@@ -161,11 +162,20 @@ public sealed class InventoryBag : Behaviour
         RefreshUIImagesAndListeners();
     }
 
-    /// <summary>Plays the close sound and closes the bag.</summary>
+    /// <summary>Plays the close sound and closes the bag; the bag button shows it closed.</summary>
     public void CloseBag()
     {
         GlobalSounds.Instance?.PlayBagClose();
         if (Bag != null) Bag!.SetActive(false);
+        InspectorInUse?.BagToggle?.SetIsOnWithoutNotify(false);
+    }
+
+    /// <summary>Opens or closes the bag; bound to the bag button's toggle.</summary>
+    public void SetBagOpen(bool open)
+    {
+        if (open == BagIsOpen()) return;
+        if (open) OpenBag();
+        else CloseBag();
     }
 
     /// <summary>

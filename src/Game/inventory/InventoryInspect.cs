@@ -220,6 +220,13 @@ public sealed class InventoryInspect : Behaviour
         InstanceSlots.Claim(this);
     }
 
+    /// <summary>The light stays off until an item is shown.</summary>
+    protected override void Start()
+    {
+        base.Start();
+        if (InspectLight != null && ItemInspected == null) InspectLight!.Enabled = false;
+    }
+
     /// <summary>Moves a flying thumbnail towards the bag button; it lands within <see cref="FlightArrivalDistance"/>.</summary>
     protected override void FixedUpdate()
     {
@@ -274,13 +281,16 @@ public sealed class InventoryInspect : Behaviour
         var holder = EquippedItemParent ?? Transform;
         SetGlobalScale(holder, Vector3.One);
         var camera = ContentCamera ?? Camera.GetMain(Runtime!);
-        if (camera != null) holder.Position = camera!.Transform.Position + camera.Transform.Forward * item.ItemViewDist;
+        // The holder faces the way the camera does, so an item's inspect angles read the same from every orbit.
+        if (camera != null) holder.SetPositionAndRotation(camera!.Transform.Position + camera.Transform.Forward * item.ItemViewDist, camera.Transform.Rotation);
         if (InspectLight != null) InspectLight!.Enabled = true;
-        item.Transform.SetParent(holder, worldPositionStays: false);
+        // The pose is set before the move, which keeps it: a copy that wakes under the holder builds its joints
+        // where it is shown, not where it was made.
         item.Transform.LocalPosition = Vector3.Zero;
+        item.Transform.LocalRotation = Rotations.Euler(item.DefaultInspectAngles);
         if (item.OverrideInspectScale) item.Transform.LocalScale = item.InspectScale;
         m_layers.MoveTo(item.GameObject, InspectLayer, item.KeepsOwnLayerWhileInspected);
-        item.Transform.LocalRotation = Rotations.Euler(item.DefaultInspectAngles);
+        item.Transform.SetParent(holder, worldPositionStays: false);
         m_rotateOffset = item.Transform.LocalRotation;
     }
 

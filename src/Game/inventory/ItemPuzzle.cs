@@ -172,11 +172,15 @@ public class ItemPuzzle : Item, IAuthoringCheck, ISavedPickup
         PuzzleItemRegistry.Register(this);
     }
 
-    /// <summary>The item's start-up, then its start rotation.</summary>
+    /// <summary>
+    /// The item's start-up, then its start rotation. An item that woke after the saved pick-up pass (revealed
+    /// later, such as a find in a drawer) re-applies its saved state itself, so it is not found twice.
+    /// </summary>
     protected override void Start()
     {
         base.Start();
         StartRotation = Transform.Rotation;
+        if (SavePickupSetup.Instance is { FirstFrameUpdateDone: true }) DoSavePickup();
     }
 
     /// <summary>The developer pick-up, once.</summary>
