@@ -298,6 +298,42 @@ def interface_sounds(rng):
     }
 
 
+def crackle(rng, seconds, volume):
+    # Sparse sharp clicks over a faint buzz: the sound of a wire coming alive.
+    n = int(seconds * RATE)
+    out = [0.0] * n
+    for i in range(n):
+        t = i / RATE
+        out[i] = 0.04 * volume * math.sin(2 * math.pi * 120 * t) * (1 - t / seconds)
+    for _ in range(int(seconds * 60)):
+        mix_into(out, noise_burst(rng, 0.012, volume * rng.uniform(0.3, 1.0), 300.0, 0.1), rng.uniform(0, seconds * 0.8))
+    return out
+
+
+def hum(freq, seconds, volume, wobble):
+    # A steady electric hum with a slow tremble; starts and ends at zero so it loops without a click.
+    n = int(seconds * RATE)
+    out = []
+    for i in range(n):
+        t = i / RATE
+        tremble = 1 + 0.2 * math.sin(2 * math.pi * wobble * t)
+        s = math.sin(2 * math.pi * freq * t) + 0.4 * math.sin(4 * math.pi * freq * t) + 0.15 * math.sin(6 * math.pi * freq * t)
+        out.append(volume * tremble * s / 1.55 * math.sin(math.pi * i / n) ** 0.1)
+    return out
+
+
+def power_sounds(rng):
+    a4, cs5, e5, a5 = 440.0, 554.37, 659.25, 880.0
+    return {
+        "PowerCrackle.wav": crackle(rng, 0.35, 0.5),
+        "PowerCharge.wav": hum(110.0, 2.0, 0.16, 3.0),
+        "PowerFinish.wav": layered((0.0, sweep(330, 660, 0.5, 0.1)), (0.2, notes([a4, cs5, e5, a5], seconds=0.9, release=0.7, gap=0.08))),
+        "QuarnCharge.wav": layered((0.0, hum(220.0, 1.0, 0.08, 6.0)), (0.0, sweep(880, 1320, 1.0, 0.04))),
+        "MotorOn.wav": layered((0.0, sweep(90, 220, 0.6, 0.16)), (0.45, thump(120, 0.15, 0.3, 30.0))),
+        "MotorOff.wav": sweep(220, 80, 0.5, 0.14),
+    }
+
+
 if __name__ == "__main__":
     os.makedirs(OUT, exist_ok=True)
     write("MenuTheme.wav", theme())
@@ -313,4 +349,7 @@ if __name__ == "__main__":
     write("FountainLoop.wav", fountain(rng))
     write("WingFlap.wav", flap(rng))
     for name, samples in interface_sounds(rng).items():
+        write(name, samples)
+    # The power board's sounds, from a generator of their own so the files above stay as they are.
+    for name, samples in power_sounds(random.Random(17)).items():
         write(name, samples)
