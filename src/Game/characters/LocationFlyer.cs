@@ -68,6 +68,19 @@ public sealed class LocationFlyer : Behaviour
     /// <summary>Sound while flying.</summary>
     public AudioClip? FlyingSound;
 
+    /// <summary>
+    /// Where a character stands to catch it (the puzzle item's interaction point): kept on the ground at
+    /// <see cref="CatchHeight"/>, <see cref="CatchDistance"/> in front of the current perch and facing it, since a
+    /// perch is often up on something a character cannot stand on.
+    /// </summary>
+    public Transform? CatchPoint;
+
+    /// <summary>How far in front of the perch the catch point lies.</summary>
+    public float CatchDistance = 0.6f;
+
+    /// <summary>World height of the ground the catch point stands on.</summary>
+    public float CatchHeight;
+
     /// <summary>Where the creature looked last (for diagnostics).</summary>
     [NonSerializedField] public Vector3 DebugLookLocation;
 
@@ -134,12 +147,14 @@ public sealed class LocationFlyer : Behaviour
         return ScareLocations[index] == m_currentLocation ? ScareLocations[0] : ScareLocations[index];
     }
 
-    /// <summary>Takes the start perch, finds the puzzle item, starts the idle sound and names misauthored perches.</summary>
+    /// <summary>Takes the start perch, finds the puzzle item (caught already when it was saved taken), starts the idle sound and names misauthored perches.</summary>
     protected override void Start()
     {
         base.Start();
         m_currentLocation = StartLocation;
         m_puzzleItem = GetComponent<ItemPuzzle>();
+        // Caught for good: a creature whose item is carried, placed or used stays caught after a restart.
+        if (m_puzzleItem != null && m_puzzleItem!.SavedState != ItemCollectable.ItemState.Untouched) m_caught = true;
         if (GenericSounds != null)
         {
             GenericSounds!.StopSequence();
@@ -181,6 +196,20 @@ public sealed class LocationFlyer : Behaviour
             if (AnyAgentNear(perch!.Position)) return;
             FlyToLocation(perch);
         }
+    }
+
+    /// <summary>Moves the catch point in front of the current perch.</summary>
+    protected override void LateUpdate()
+    {
+        base.LateUpdate();
+        if (CatchPoint == null || m_currentLocation == null || m_caught) return;
+        var perch = m_currentLocation!;
+        var ahead = new Vector3(perch.Forward.X, 0f, perch.Forward.Z);
+        if (ahead.LengthSquared() < 1e-6f) ahead = Vector3.UnitZ;
+        ahead = Vector3.Normalize(ahead);
+        var point = perch.Position + ahead * CatchDistance;
+        CatchPoint!.Position = new Vector3(point.X, CatchHeight, point.Z);
+        CatchPoint.Rotation = Rotations.LookRotation(-ahead);
     }
 
     /// <summary>Switched off mid-flight (the flight stops with the object): back on the start perch.</summary>

@@ -97,7 +97,7 @@ public sealed class InventoryPuzzle : Behaviour, IAuthoringCheck
     /// <summary>True when some slot holds <paramref name="item"/>.</summary>
     public bool Holds(ItemPuzzle item) => IndexOf(item) >= 0;
 
-    /// <summary>Puts the item into the first empty slot, selects it, inspects it and saves it picked; with every slot full nothing happens.</summary>
+    /// <summary>Puts the item into the first empty slot, selects it, inspects it, saves it picked and shows it in its slot; with every slot full nothing happens.</summary>
     public bool PickupItemFromScene(ItemPuzzle itemInScene)
     {
         var index = IndexOfEmptySlot();
@@ -106,6 +106,9 @@ public sealed class InventoryPuzzle : Behaviour, IAuthoringCheck
         m_selectedSlotIndex = index;
         InspectorOrScene?.InspectItem(itemInScene);
         SavePicked(itemInScene);
+        // The slot shows its new item at once, so the bar under the inspector already holds it.
+        RefreshSlotTriggers();
+        EnlargePuzzleSlot(itemInScene);
         return true;
     }
 

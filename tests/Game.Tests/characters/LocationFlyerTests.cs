@@ -171,6 +171,21 @@ public sealed class LocationFlyerTests
         Assert.Equal(Vector3.Zero, rig.Flyer.Transform.LocalPosition);
     }
 
+    [Theory]
+    [InlineData(Ilvy.Game.Inventory.ItemCollectable.ItemState.Picked)]
+    [InlineData(Ilvy.Game.Inventory.ItemCollectable.ItemState.Attached)]
+    public void A_creature_whose_item_was_saved_taken_starts_caught(Ilvy.Game.Inventory.ItemCollectable.ItemState state)
+    {
+        var rig = new FlyerRig((r, f) =>
+        {
+            AllPerches(r, f);
+            r.Item.ItemCollectableReference = new Ilvy.Game.Inventory.ItemCollectable { ID = Guid.NewGuid().ToString(), SavedItemState = state };
+        });
+        Assert.True(rig.Flyer.Caught);
+        rig.RunPast(rig.Perches[0].Position);
+        Assert.False(rig.Flyer.IsFlying);
+    }
+
     [Fact]
     public void Switched_off_mid_flight_it_is_put_back_on_its_start_perch()
     {
