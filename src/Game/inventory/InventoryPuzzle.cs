@@ -371,7 +371,9 @@ public sealed class InventoryPuzzle : Behaviour, IAuthoringCheck
             m_targetSceneSlot = null;
             return;
         }
-        var from = (ContentCamera ?? Camera.GetMain(Runtime!))?.Transform.Position ?? Vector3.Zero;
+        // Why cached: finding the main camera walks the scene; the chapter's camera lives as long as the bar.
+        if (ContentCamera == null) ContentCamera = Camera.GetMain(Runtime!);
+        var from = ContentCamera?.Transform.Position ?? Vector3.Zero;
         ItemSceneSlot? nearest = null;
         var best = float.MaxValue;
         foreach (var slot in slots)
@@ -398,10 +400,14 @@ public sealed class InventoryPuzzle : Behaviour, IAuthoringCheck
         if (zoom != m_slotsZoom)
         {
             m_slotsZoom = zoom;
-            m_zoomSlots = Runtime!.FindObjectsOfType<ItemSceneSlot>(includeInactive: true).FindAll(s => s.ParentZoom == zoom);
+            m_zoomSlots = GatherSlotsOf(zoom);
         }
         return m_zoomSlots;
     }
+
+    // Apart from the cached lookup: the filter's closure would otherwise be made on every call, hit or miss.
+    private List<ItemSceneSlot> GatherSlotsOf(Zoom zoom) =>
+        Runtime!.FindObjectsOfType<ItemSceneSlot>(includeInactive: true).FindAll(s => s.ParentZoom == zoom);
 
     /// <summary>One inventory slot: its frame, its icon, its item and its combine animation.</summary>
     public sealed class Slot
