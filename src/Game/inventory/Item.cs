@@ -90,6 +90,9 @@ public abstract class Item : Interactable
     /// <summary>The sparkle effect found at start, or null.</summary>
     public ParticleSystem? Effect => m_effect;
 
+    /// <summary>Whether this kind is one of the game data's items, saved under its record; a puzzle box is not.</summary>
+    public virtual bool RequiresRecord => true;
+
     /// <summary>A first find of this kind sends its thumbnail flying to the bag button when the inspection ends.</summary>
     public virtual bool FliesThumbnailToBag => false;
 
@@ -152,7 +155,27 @@ public abstract class Item : Interactable
         if (ItemCollectableReference is { IsBlockchainItem: true } && !RelicFeature.IsOn(Runtime)) GameObject.SetActive(false);
         m_effect = GetComponentInChildren<ParticleSystem>(includeInactive: true);
         StartScale = Transform.LocalScale;
+        if (!FromBagInventory) WarnOfMissingRecord();
         ShowInteractableCursor = true;
         CanMoveCameraOnDrag = false;
+    }
+
+    // Names, once when the item starts, a record that is missing (the item is never saved) or that no chapter of
+    // the game data lists (its state would not come back after a restart).
+    private void WarnOfMissingRecord()
+    {
+        if (!RequiresRecord) return;
+        var record = ItemCollectableReference;
+        if (record is null)
+        {
+            Runtime?.Log.Warning($"[Item] {Transform.HierarchyPath} has no ItemCollectableReference; picking it up is never saved.");
+            return;
+        }
+        var data = CollectableData ?? Progress.GameSaver.Instance?.Collectables;
+        if (data is null) return;
+        foreach (var level in data.CollectableLevels)
+            if (level is not null && (level.Relics.Contains(record) || level.DataQuarns.Contains(record) || level.PuzzleItems.Contains(record)
+                || level.BlockchainRelics.Contains(record) || level.BlockchainRelicPieces.Contains(record))) return;
+        Runtime?.Log.Warning($"[Item] {Transform.HierarchyPath}: its record {record.Name} is in none of the chapters' item lists, so it would not come back as it was left after a restart.");
     }
 }

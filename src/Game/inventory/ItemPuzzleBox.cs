@@ -28,6 +28,9 @@ public sealed class ItemPuzzleBox : Item
     /// <inheritdoc />
     public override bool IsInspectionCopy => m_isInspectionCopy;
 
+    /// <inheritdoc />
+    public override bool RequiresRecord => false;
+
     /// <summary>The scene box's physical parts, in hierarchy order.</summary>
     public IReadOnlyList<InteractablePhys> EnvironmentParts => m_physComponentOnEnvironmentBox;
 

@@ -110,4 +110,24 @@ public sealed class InteractablePhysTests
         host.PointerUp();
         host.StepFrame();
     }
+
+    [Fact]
+    public void A_held_slider_loops_its_speed_driven_scrape_and_stops_it_when_let_go()
+    {
+        var world = new ExploreWorld();
+        var slider = PhysRig.AddSlider(world.RoomA, "Lever", new Vector3(0, 1, 0));
+        slider.GenericSound.AudioClipList.Add(new Ilvy.Game.Audio.AudioListSettings { Audio = new Ilvy.Engine.Audio.AudioClip("Scrape", new float[22050], 1, 22050), Loop = true });
+        world.Start();
+        Assert.True(slider.GenericSound.SpeedAffectsVolume);
+        Assert.True(slider.GenericSound.LoopSequence);
+        Assert.False(slider.GenericSound.IsSequenceActive);
+
+        var start = slider.Transform.Position;
+        var heardWhileHeld = false;
+        PhysRig.Drag(world.Host, world.ScreenOf, start, start + new Vector3(0.3f, 0, 0), whileHeld: () => heardWhileHeld = slider.GenericSound.IsSequenceActive);
+
+        world.Host.StepSeconds(0.1);
+        Assert.True(heardWhileHeld);
+        Assert.False(slider.GenericSound.IsSequenceActive);
+    }
 }

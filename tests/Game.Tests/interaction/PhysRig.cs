@@ -20,16 +20,17 @@ internal static class PhysRig
     /// <summary>
     /// A slider lever at <paramref name="position"/> (room-local) that slides ±<paramref name="limit"/> along X, its
     /// "on" mark at the end; with <paramref name="unlimited"/> its joint keeps the limit as the progress measure but
-    /// lets it slide as far as it is pulled.
+    /// lets it slide as far as it is pulled. Without <paramref name="withBody"/> or <paramref name="withJoint"/> it is misauthored.
     /// </summary>
-    public static InteractablePhys AddSlider(Room room, string name, Vector3 position, float limit = SliderLimit, bool unlimited = false)
+    public static InteractablePhys AddSlider(Room room, string name, Vector3 position, float limit = SliderLimit, bool unlimited = false, bool withBody = true, bool withJoint = true)
     {
         var origin = room.Transform.Position + position;
         var go = new GameObject(name);
         go.Transform.Position = origin;
         go.AddComponent<BoxCollider>().Size = new Vector3(0.3f, 0.3f, 0.3f);
-        go.AddComponent<Rigidbody>();
-        var joint = go.AddComponent<ConfigurableJoint>();
+        if (withBody) go.AddComponent<Rigidbody>();
+        // A misauthored slider may lack its joint: the joint is then built free-standing and never added.
+        var joint = withJoint ? go.AddComponent<ConfigurableJoint>() : new ConfigurableJoint();
         joint.XMotion = unlimited ? ConfigurableJointMotion.Free : ConfigurableJointMotion.Limited;
         joint.YMotion = joint.ZMotion = ConfigurableJointMotion.Locked;
         joint.AngularXMotion = joint.AngularYMotion = joint.AngularZMotion = ConfigurableJointMotion.Locked;

@@ -88,6 +88,29 @@ public sealed class PhysValueTests
         Assert.Equal(1f, rig.Phys.Value);
     }
 
+    [Theory]
+    // the measure point detached (the points then ride on the slider), the value asked for, where the slider goes
+    [InlineData(false, 2f, 0.3f)]   // the measure point it carries comes onto the point at +0.3
+    [InlineData(true, 2f, -0.3f)]   // its point at +0.3 comes onto the fixed measure point
+    [InlineData(false, 7f, 0f)]     // no point of that value: it stays
+    public void Placed_on_a_value_the_object_moves_until_it_reads_it(bool detached, float value, float position)
+    {
+        var rig = new Rig();
+        var marker = detached ? new GameObject("Two", rig.Phys.Transform) : new GameObject("Two");
+        marker.Transform.Position = new Vector3(0.3f, 1f, 0f);
+        if (!detached) rig.Scene.Add(marker);
+        rig.Phys.ValuePoints.Add(new InteractablePhys.ValuePoint { transform = marker.Transform, value = 2f });
+        rig.Phys.MoveMeasurePointOutsideOnStart = detached;
+        rig.Add();
+        rig.Host.StepFixed();
+
+        rig.Phys.PlaceOnValue(value);
+        rig.Host.StepSeconds(1);
+
+        Assert.Equal(position, rig.Phys.Transform.Position.X, 0.005f);
+        Assert.Equal(position == 0f ? 0f : value, rig.Phys.Value);
+    }
+
     /// <summary>A slider along X at (0, 1, 0) with its measure point at its centre, not yet in the scene.</summary>
     private sealed class Rig
     {

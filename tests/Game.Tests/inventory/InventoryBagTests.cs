@@ -141,5 +141,5 @@ public sealed class InventoryBagTests
     }
 
     // Any page will do: what makes it the blockchain page is that the bag added it.
-    private static Prefab BlockchainPagePrefab() => GameContent.CreateAssets(GameContent.FindContentRoot()).Load<Prefab>("prefabs/ItemSparkle.prefab.yaml");
+    private static Prefab BlockchainPagePrefab() => GameContent.CreateAssets(GameContent.FindContentRoot()).Load<Prefab>("prefabs/Crate.prefab.yaml");
 }

@@ -104,13 +104,15 @@ public sealed class InventoryInspectTests
     }
 
     [Fact]
-    public void Back_to_back_pick_ups_hide_the_first_land_its_thumbnail_and_fly_the_second()
+    public void Back_to_back_pick_ups_stop_the_sparkle_hide_the_first_land_its_thumbnail_and_fly_the_second()
     {
         var rig = new InventoryRig();
-        var first = rig.Add<ItemRelic>("First", rig.AddRelicRecord("First"));
+        var first = rig.Add<ItemRelic>("First", rig.AddRelicRecord("First"), r => new GameObject("Sparkle", r.Transform).AddComponent<Ilvy.Engine.Particles.ParticleSystem>());
         var second = rig.Add<ItemRelic>("Second", rig.AddRelicRecord("Second"));
+        Assert.True(first.Effect!.IsPlaying);
 
         first.DoInteraction();
+        Assert.False(first.Effect.IsPlaying);
         Assert.True(rig.Inspect.UIFlightLoaded);
         var firstThumbnail = rig.Inspect.UIFlyObject!;
         second.DoInteraction();

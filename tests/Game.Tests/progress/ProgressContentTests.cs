@@ -23,6 +23,7 @@ public sealed class ProgressContentTests : IDisposable
         var chapter = Assert.Single(data.CollectableLevels);
         Assert.Equal("Chapter1", chapter.Level!.Scene);
         Assert.Single(chapter.DataQuarns);
+        Assert.Equal(3, chapter.Relics.Count);
         // Every item record of the chapter is listed once, or its state would not come back after a restart.
         var items = chapter.Relics.Concat(chapter.PuzzleItems).ToList();
         Assert.All(items, item => Assert.Same(chapter.Level, item!.LevelConnectedTo));

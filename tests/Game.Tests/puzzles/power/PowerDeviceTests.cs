@@ -300,4 +300,73 @@ public sealed class PowerDeviceTests
             Assert.Equal(drawn, reader.HasPower);
         }
     }
+
+    [Fact]
+    public void A_touch_node_sparks_while_a_producer_with_power_reaches_it()
+    {
+        var rig = new PowerRig();
+        var s = Producer(rig, "S", 0);
+        var t = rig.Node<PowerNode>("T", new Vector3(1, 0, 0));
+        t.IsTouchingPrefab = true;
+        var sparks = new GameObject("Sparks", t.Transform).AddComponent<Engine.Particles.ParticleSystem>();
+        sparks.PlayOnAwake = false;
+        rig.Wire(s, t);
+        rig.Start();
+        rig.Step();
+        Assert.True(sparks.IsPlaying);
+        s.Power = 0f;
+        rig.Step();
+        Assert.False(sparks.IsPlaying);
+    }
+
+    [Fact]
+    public void A_motor_sounds_on_when_fed_and_off_only_when_a_flow_brings_nothing()
+    {
+        var rig = new PowerRig();
+        var s = Producer(rig, "S", 0);
+        var m = rig.Node<PowerMotor>("M", new Vector3(1, 0, 0));
+        m.OnSound = new Engine.Audio.AudioClip("on", new float[8000 * 5], 1, 8000);
+        m.OffSound = new Engine.Audio.AudioClip("off", new float[8000 * 5], 1, 8000);
+        var w = rig.Wire(s, m);
+        rig.Start();
+        Assert.True(m.HasPower);
+        s.Power = 0f;
+        rig.Step();
+        Assert.False(m.HasPower);
+        s.Power = float.PositiveInfinity;
+        rig.Step();
+        Assert.True(m.HasPower);
+        // Cut off from every flow, the motor is not processed: it loses power silently and keeps the flag.
+        w.isManual = true;
+        rig.Step();
+        rig.Step();
+        Assert.True(m.HasPower);
+        Assert.Equal(0f, m.TransferredPower);
+        var clips = rig.Host.Runtime.GetSystem<Engine.Audio.AudioSystem>().Voices.Select(v => v.Clip!.Name).ToList();
+        Assert.Equal(2, clips.Count(c => c == "on"));
+        Assert.Equal(1, clips.Count(c => c == "off"));
+    }
+
+    [Fact]
+    public void A_charging_quarns_feedback_plays_until_it_is_full_and_goes_when_the_system_is_off()
+    {
+        var rig = new PowerRig();
+        var s = Producer(rig, "S", 0);
+        var q = rig.Node<PowerQuarn>("Q", new Vector3(1, 0, 0));
+        q.MaxCharge = 0.5f;
+        var sparks = new GameObject("Sparks", q.Transform).AddComponent<Engine.Particles.ParticleSystem>();
+        sparks.PlayOnAwake = false;
+        rig.Wire(s, q);
+        rig.Start(Dt);
+        rig.Step(Dt);
+        Assert.NotNull(q.Feedback);
+        Assert.True(sparks.IsPlaying);
+        Steps(rig, 4);
+        Assert.Equal(0.5f, q.CurrentCharge);
+        Assert.False(sparks.IsPlaying);
+        rig.System.TurnOffSystem();
+        rig.Step(Dt);
+        rig.Step(Dt);
+        Assert.True(q.Feedback == null);
+    }
 }

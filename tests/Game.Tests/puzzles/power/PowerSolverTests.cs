@@ -143,10 +143,11 @@ public sealed class PowerSolverTests
     [InlineData(0.05f, 0.25f)]
     [InlineData(0.1f, 1f)]
     [InlineData(2f, 1f)]
-    public void A_weak_producer_colours_its_nodes_by_the_square_of_its_power_over_a_tenth(float power, float fraction)
+    public void A_quarn_colours_the_nodes_it_feeds_by_the_square_of_its_charge_over_a_tenth(float power, float fraction)
     {
         var rig = new PowerRig();
-        var q = Producer(rig, "Q", 0, power);
+        var q = rig.Node<PowerQuarn>("Q", Vector3.Zero);
+        q.CurrentCharge = power;
         var n = rig.Route("N", 1);
         var w = rig.Wire(q, n);
         rig.Start();
