@@ -81,12 +81,14 @@ public sealed class Chapter1BarPlaythroughTests
         var lensSlot = Slot(run, "Observatory/Emitter Lens Holder/Lens Slot");
         Assert.Equal("Lens", lensSlot.AttachedItem?.Name);
         Assert.True(run.Host.Find("Observatory/Emitter Lens Holder/Lens Light").ActiveInHierarchy);
+        Assert.True(run.Host.Find("Observatory/Beam Power/Beam Cable").ActiveSelf, "the lens connects the emitter");
 
         // The lens can be taken back: the emitter goes dark again and the lens waits in the bar.
         Tap(run, "Observatory/Emitter Lens Holder/Lens Slot/Lens");
         Until(run, () => lensSlot.AttachedItem == null, 60, "the lens comes back into the bar");
         Assert.Contains(bar.Slots, s => s.Item?.Name == "Lens");
         Assert.False(run.Host.Find("Observatory/Emitter Lens Holder/Lens Light").ActiveInHierarchy);
+        Assert.False(run.Host.Find("Observatory/Beam Power/Beam Cable").ActiveSelf, "without the lens the emitter stays dark");
         Leave(run);
         var saved = Records(run);
 
