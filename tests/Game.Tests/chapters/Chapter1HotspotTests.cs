@@ -16,8 +16,8 @@ public sealed class Chapter1HotspotTests
     {
         // The gate's bell and the well's awning switch are used where they are, close up: they are their spots'.
         {
-            "Courtyard", "", ["Weathervane", "Ledge Crate", "Workshop Door/Portal", "Vane Switch", "Notice Board", "Letter Slot", "Lamp Switch",
-                "Old Lantern", "Workshop Stairs Top", "Well", "Gate Panel/Gate Zoom"]
+            "Courtyard", "", ["Weathervane", "Ledge Crate", "Door Lantern", "Workshop Door/Portal", "Vane Switch", "Notice Board", "Letter Slot",
+                "Lamp Switch", "Old Lantern", "Workshop Stairs Top", "Well", "Gate Panel/Gate Zoom", "Lantern Moth"]
         },
         { "Courtyard", "Notice Board", ["Notice Board/Previous Page", "Notice Board/Next Page"] },
         { "Courtyard", "Gate Panel/Gate Zoom", ["Gate Panel/Gate Bell", "Gate Panel/Gate Lever", "Gate Panel/Gate Dial"] },
@@ -33,8 +33,8 @@ public sealed class Chapter1HotspotTests
         { "Workshop", "Shelf", [] },
         // The beam mirrors' turntables turn where they stand; the second one also from the star chart's close-up.
         {
-            "Observatory", "", ["Star Chart", "Beam Mirror 2/Turntable", "Telescope", "Beam Mirror 1/Turntable", "Workshop Door/Portal", "Star Stone",
-                "Beam Mirror 3/Turntable"]
+            "Observatory", "", ["Star Chart", "Emitter Lens", "Beam Mirror 2/Turntable", "Telescope", "Beam Mirror 1/Turntable", "Workshop Door/Portal",
+                "Star Stone", "Beam Mirror 3/Turntable", "Lens Half B"]
         },
         { "Observatory", "Telescope", [] },
         { "Observatory", "Star Chart", ["Beam Mirror 2/Turntable"] },
