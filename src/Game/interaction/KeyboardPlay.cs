@@ -9,8 +9,8 @@ namespace Ilvy.Game.Interaction;
 /// <summary>
 /// Plays the scene from the keyboard. Holding Space (or the middle mouse button) shows the hotspots of the
 /// current room or zoom spot (<see cref="HotspotFinder"/>); Tab and Shift+Tab step the focus through them in
-/// screen order; Enter uses the focused one as a tap on it would. An object that owns its drag (a lever, a dial,
-/// a crank) is held by Enter instead (a dial by its rim, above its middle), moved by the arrow keys as a pointer
+/// screen order; Enter uses the focused one as a tap on it would. A physical object (a lever, a dial, a crank)
+/// is held by Enter instead (a dial by its rim, above its middle), moved by the arrow keys as a pointer
 /// dragging it would move it, and let go by Enter or Escape. Backspace leaves the zoom spot, like the zoom-out button. Every press and release goes
 /// through the scene's pointer handler, so the keyboard can do nothing a pointer could not.
 /// </summary>
@@ -118,13 +118,14 @@ public sealed class KeyboardPlay : Behaviour
         return -1;
     }
 
-    // A tap on the hotspot: pressed and released where it was found. An object that took the drag is held instead.
+    // A tap on the hotspot: pressed and released where it was found. A physical object that took the drag is
+    // held instead; anything else that keeps its drags to itself (an item turned in the hand) is still tapped.
     private void Use(Hotspot hotspot, ScenePointerHandler pointer)
     {
         var (screen, hit) = PressPoint(hotspot, pointer);
         var press = new ScenePointerEvent(ScenePointerEvent.PrimaryButton, KeyboardPointerId, screen, screen);
         pointer.PressInteractable(press, hotspot.Interactable, hit);
-        if (hotspot.Interactable.IsCurrentlyManipulated) m_drag = new KeyboardDrag(hotspot.Interactable, screen);
+        if (hotspot.Interactable is InteractablePhys && hotspot.Interactable.IsCurrentlyManipulated) m_drag = new KeyboardDrag(hotspot.Interactable, screen);
         else pointer.ReleasePressed(press, hit);
     }
 

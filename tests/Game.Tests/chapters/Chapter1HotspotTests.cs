@@ -74,4 +74,25 @@ public sealed class Chapter1HotspotTests
         var shown = keys.ShownNames(i => i.Transform.HierarchyPath[(room.Length + 1)..]);
         Assert.True(expected.SequenceEqual(shown), string.Join(" | ", shown));
     }
+
+    [Fact]
+    public void Enter_on_an_item_taps_it_and_while_it_is_inspected_there_are_no_hotspots()
+    {
+        var run = new ChapterRun("Chapter1", Path.Combine(Path.GetTempPath(), "ilvy-hotspots-" + Guid.NewGuid().ToString("N")));
+        run.WaitForStartRoom();
+        var keys = new KeyboardDriver(run.Host, run.Host.Runtime.FindObjectsOfType<KeyboardPlay>().Single());
+        keys.FocusOn(run.Host.Find("Courtyard/Workshop Door/Portal").GetComponent<Portal>()!);
+        run.Host.PressKey(Key.Enter);
+        Assert.True(run.Host.StepUntil(() => run.Navigation.CurrentRoom?.Name == "Workshop" && !run.Navigation.IsNavigating(), maxFrames: 1500));
+        run.Host.StepSeconds(3);
+        var crystal = run.Host.Find("Workshop/Data Crystal").GetComponent<Interactable>()!;
+        keys.FocusOn(crystal);
+        run.Host.PressKey(Key.Enter);
+        // An item keeps its drags to itself, to be turned in the hand, but it is tapped, not held.
+        Assert.Null(keys.Keyboard.Held);
+        Assert.False(crystal.IsCurrentlyManipulated);
+        Assert.True(run.Host.StepUntil(() => Ilvy.Game.Inventory.InventoryInspect.IsInspecting, maxFrames: 900));
+        Assert.Empty(keys.ShownNames());
+        Assert.Null(keys.Keyboard.Focused);
+    }
 }
