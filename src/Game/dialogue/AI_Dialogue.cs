@@ -266,6 +266,10 @@ public sealed class AI_Dialogue : Interactable, IAuthoringCheck
     /// <inheritdoc />
     protected override void Update()
     {
+        // A character with no talk and no petting (a player character, usually) takes no taps: they pass to what
+        // the pointer means, as they did before the character was talkable.
+        var offersAnything = HasSomethingAttached() || IdleDialogues.Count > 0 || CanGetPetted;
+        if (offersAnything != InteractableSwitch) IsInteractable = offersAnything;
         ShowInteractableCursor = HasSomethingAttached() || (IdleDialogues.Count > 0 && CanAccessDialogue());
         base.Update();
         TurnWithConversation();
