@@ -59,8 +59,24 @@ public sealed class AI_Dialogue : Behaviour, IAuthoringCheck
         ? "CurrentDialogue and CurrentDecisionDialogue are both set; a character holds one dialogue at a time, expected only one of them"
         : null;
 
-    /// <summary>Starts talking (nothing to say until conversations are authored).</summary>
-    public void DoInteraction() { }
+    /// <summary>Opens the attached dialogue in the presenter; both kinds attached at once is an error and opens nothing.</summary>
+    public void DoInteraction()
+    {
+        var presenter = UI_Dialogue.Instance;
+        if (presenter is null) return;
+        if (CurrentDialogue is not null && CurrentDecisionDialogue is not null)
+            Runtime?.Log.Error("Double dialogues on AI, only one dialogue asset can be present.");
+        else if (CurrentDialogue is not null)
+        {
+            Runtime?.Log.Info("Start dialogue");
+            presenter.StartDialogue(this);
+        }
+        else if (CurrentDecisionDialogue is not null)
+        {
+            Runtime?.Log.Info("Start decision dialogue");
+            presenter.StartDecisionDialogue(this);
+        }
+    }
 
     /// <summary>A line for an unreachable place: one of <see cref="OutOfReachStrings"/>, or the usual one by character.</summary>
     public string PickOutOfReachLine()
