@@ -212,6 +212,25 @@ def fountain(rng):
     return track
 
 
+def scrape(rng):
+    # Two seconds of metal dragged over metal that loop without a seam: a rough mid band with a faint rasp
+    # and an uneven grain, the tail cross-faded into the head. Its volume follows the moving object's speed.
+    length, fade = 2.0, 0.3
+    n, m = int(length * RATE), int(fade * RATE)
+    raw, low, band = [], 0.0, 0.0
+    for i in range(n + m):
+        t = i / RATE
+        x = rng.uniform(-1.0, 1.0)
+        low += (x - low) * 0.2
+        band += (low - band) * 0.05
+        grain = 0.7 + 0.3 * math.sin(2 * math.pi * 37 * t) * math.sin(2 * math.pi * 5 * t + 0.7)
+        raw.append(grain * (0.5 * (low - band) + 0.04 * math.sin(2 * math.pi * 610 * t)))
+    for i in range(m):
+        w = i / m
+        raw[i] = raw[i] * w + raw[n + i] * (1.0 - w)
+    return raw[:n]
+
+
 def sweep(f0, f1, seconds, volume):
     # A soft tone gliding from f0 to f1, swelling and fading: the camera moving.
     n = int(seconds * RATE)
@@ -271,6 +290,53 @@ def layered(*parts):
     return track
 
 
+def beam_hum():
+    # Two seconds of the light beam's warm hum that loop without a seam: every partial and the slow tremolo
+    # complete whole cycles in the loop, and a second low tone half a cycle per second off beats gently.
+    length = 2.0
+    n = int(length * RATE)
+    out = []
+    for i in range(n):
+        t = i / RATE
+        tremolo = 0.85 + 0.15 * math.sin(2 * math.pi * 3.0 * t)
+        s = (math.sin(2 * math.pi * 110.0 * t) + 0.6 * math.sin(2 * math.pi * 110.5 * t)
+             + 0.35 * math.sin(2 * math.pi * 220.0 * t) + 0.12 * math.sin(2 * math.pi * 330.0 * t))
+        out.append(0.11 * tremolo * s)
+    return out
+
+
+def beam_sparks(rng, length, crackles, volume, bright):
+    # A loop of small crackles where the beam meets a surface: short bursts of bright noise with a faint high
+    # ring; the bursts stay clear of the loop's ends so it repeats without a click.
+    track = [0.0] * int(length * RATE)
+    for _ in range(crackles):
+        mix_into(track, noise_burst(rng, 0.03, volume * rng.uniform(0.5, 1.0), 120.0, 0.05), rng.uniform(0.01, length - 0.05))
+    ring = [0.04 * math.sin(math.pi * i / len(track)) ** 2 * math.sin(2 * math.pi * bright * i / RATE) for i in range(len(track))]
+    mix_into(track, ring, 0.0)
+    return track
+
+
+def spin(rng):
+    # A weathervane's bearing turning: a soft whirr wavering at the spin rate, loopable (whole cycles of 4 Hz).
+    seconds, out, low = 2.0, [], 0.0
+    for i in range(int(seconds * RATE)):
+        t = i / RATE
+        low += (rng.uniform(-1.0, 1.0) - low) * 0.08
+        wobble = 0.6 + 0.4 * math.sin(2 * math.pi * 4.0 * t)
+        out.append(0.35 * wobble * (low + 0.3 * math.sin(2 * math.pi * 110.0 * t)))
+    return out
+
+
+def splash(rng):
+    # Water slapping back into the well: a bright noise burst over a low plop.
+    return layered((0.0, noise_burst(rng, 0.5, 0.5, 9.0, 0.55)), (0.0, thump(140, 0.25, 0.35, 18.0)))
+
+
+def click():
+    # A wall switch snapping over: two short ticks.
+    return tick(0.03, 0.3, 1800.0) + [0.0] * int(0.04 * RATE) + tick(0.03, 0.2, 1200.0)
+
+
 def interface_sounds(rng):
     # The interface bank, in one family of soft bells in A major so that they sit together and under the music.
     a4, cs5, e5, fs5, a5, cs6, e6 = 440.0, 554.37, 659.25, 739.99, 880.0, 1108.73, 1318.51
@@ -298,6 +364,42 @@ def interface_sounds(rng):
     }
 
 
+def crackle(rng, seconds, volume):
+    # Sparse sharp clicks over a faint buzz: the sound of a wire coming alive.
+    n = int(seconds * RATE)
+    out = [0.0] * n
+    for i in range(n):
+        t = i / RATE
+        out[i] = 0.04 * volume * math.sin(2 * math.pi * 120 * t) * (1 - t / seconds)
+    for _ in range(int(seconds * 60)):
+        mix_into(out, noise_burst(rng, 0.012, volume * rng.uniform(0.3, 1.0), 300.0, 0.1), rng.uniform(0, seconds * 0.8))
+    return out
+
+
+def hum(freq, seconds, volume, wobble):
+    # A steady electric hum with a slow tremble; starts and ends at zero so it loops without a click.
+    n = int(seconds * RATE)
+    out = []
+    for i in range(n):
+        t = i / RATE
+        tremble = 1 + 0.2 * math.sin(2 * math.pi * wobble * t)
+        s = math.sin(2 * math.pi * freq * t) + 0.4 * math.sin(4 * math.pi * freq * t) + 0.15 * math.sin(6 * math.pi * freq * t)
+        out.append(volume * tremble * s / 1.55 * math.sin(math.pi * i / n) ** 0.1)
+    return out
+
+
+def power_sounds(rng):
+    a4, cs5, e5, a5 = 440.0, 554.37, 659.25, 880.0
+    return {
+        "PowerCrackle.wav": crackle(rng, 0.35, 0.5),
+        "PowerCharge.wav": hum(110.0, 2.0, 0.16, 3.0),
+        "PowerFinish.wav": layered((0.0, sweep(330, 660, 0.5, 0.1)), (0.2, notes([a4, cs5, e5, a5], seconds=0.9, release=0.7, gap=0.08))),
+        "QuarnCharge.wav": layered((0.0, hum(220.0, 1.0, 0.08, 6.0)), (0.0, sweep(880, 1320, 1.0, 0.04))),
+        "MotorOn.wav": layered((0.0, sweep(90, 220, 0.6, 0.16)), (0.45, thump(120, 0.15, 0.3, 30.0))),
+        "MotorOff.wav": sweep(220, 80, 0.5, 0.14),
+    }
+
+
 if __name__ == "__main__":
     os.makedirs(OUT, exist_ok=True)
     write("MenuTheme.wav", theme())
@@ -314,3 +416,16 @@ if __name__ == "__main__":
     write("WingFlap.wav", flap(rng))
     for name, samples in interface_sounds(rng).items():
         write(name, samples)
+    # Each later group of sounds has a generator of its own, so the files above stay as they were.
+    write("ScrapeLoop.wav", scrape(random.Random(15)))
+    for name, samples in power_sounds(random.Random(17)).items():
+        write(name, samples)
+    props = random.Random(15)
+    write("VaneSpin.wav", spin(props))
+    write("Splash.wav", splash(props))
+    write("SwitchClick.wav", click())
+    # The observatory's beams: a generator of their own, so adding them changed none of the sounds above.
+    beam_rng = random.Random(23)
+    write("BeamHum.wav", beam_hum())
+    write("BeamReflectSparks.wav", beam_sparks(beam_rng, 1.0, 14, 0.22, 2637.0))
+    write("BeamBlockSparks.wav", beam_sparks(beam_rng, 1.0, 26, 0.32, 1760.0))

@@ -33,9 +33,9 @@ internal sealed class ExploreWorld
 {
     public const float RoomBOffset = 40f;
 
-    public ExploreWorld(string? savedStartRoom = null, bool markStartRoom = true, bool withDidov = false)
+    public ExploreWorld(string? savedStartRoom = null, bool markStartRoom = true, bool withDidov = false, string? dataDirectory = null)
     {
-        Host = new HeadlessHost();
+        Host = new HeadlessHost(dataDirectory: dataDirectory);
         if (savedStartRoom is not null) Host.Runtime.Store.SetString("SavedStartRoom", savedStartRoom);
         Scene = Host.Runtime.Scenes.CreateScene("Explore");
         var camera = new GameObject("Main Camera").AddComponent<Camera>();

@@ -14,15 +14,22 @@ public sealed class ActivationMerger : Behaviour
     // Why: until someone asks, the merger keeps the target as authored instead of forcing it on.
     private bool m_undefined = true;
     private bool m_desiredState;
+    // Why: a missing target is a misauthored scene; it is said once, not every frame.
+    private bool m_missingTargetReported;
 
     /// <summary>The state the target is switched to after this frame's updates.</summary>
     public bool DesiredState => m_desiredState;
 
-    /// <summary>Asks for the target on or off; the last request of the frame wins.</summary>
+    /// <summary>
+    /// Asks for the target on or off; the last request of the frame wins. A merger that is switched off itself
+    /// (its object inside the target it switched off, say) runs no end-of-frame step, so it applies the request now
+    /// instead of losing it.
+    /// </summary>
     public void SetActive(bool state)
     {
         m_desiredState = state;
         m_undefined = false;
+        if (!IsActiveAndEnabled && Target != null && Target!.ActiveSelf != state) Target.SetActive(state);
     }
 
     /// <inheritdoc />
@@ -46,13 +53,17 @@ public sealed class ActivationMerger : Behaviour
         base.LateUpdate();
         if (Target == null)
         {
-            Runtime?.Log.Warning(MissingTargetMessage(Name, m_desiredState));
+            ReportMissingTarget(this, m_desiredState, ref m_missingTargetReported);
             return;
         }
         if (Target!.ActiveSelf != m_desiredState) Target.SetActive(m_desiredState);
     }
 
-    /// <summary>The log line for a request without a target.</summary>
-    internal static string MissingTargetMessage(string name, bool state) =>
-        "Target of " + name + " is null. Failed to " + (state ? "activate!" : "deactivate!");
+    /// <summary>Logs, the first time only, that <paramref name="requester"/> could not switch a target it does not have.</summary>
+    internal static void ReportMissingTarget(Behaviour requester, bool state, ref bool reported)
+    {
+        if (reported) return;
+        reported = true;
+        requester.Runtime?.Log.Error("Target of " + requester.Name + " is null. Failed to " + (state ? "activate!" : "deactivate!"));
+    }
 }

@@ -14,6 +14,9 @@ public sealed class ActivationProxy : Behaviour
     /// <summary>Switch the target off when this is disabled.</summary>
     public bool Disable = true;
 
+    // Why: a missing target is a misauthored scene; it is said once, not at every switch.
+    private bool m_missingTargetReported;
+
     /// <inheritdoc />
     protected override void OnEnable()
     {
@@ -32,7 +35,7 @@ public sealed class ActivationProxy : Behaviour
     {
         if (Target == null)
         {
-            Runtime?.Log.Warning(ActivationMerger.MissingTargetMessage(Name, state));
+            ActivationMerger.ReportMissingTarget(this, state, ref m_missingTargetReported);
             return;
         }
         if (Target!.GetComponent<ActivationMerger>() is { } merger) merger.SetActive(state);

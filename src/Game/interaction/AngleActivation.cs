@@ -28,7 +28,7 @@ public sealed class AngleActivation : Behaviour
     protected override void Update()
     {
         base.Update();
-        if (RequiredActiveObjects.Any(o => o == null || !o.ActiveSelf))
+        if (AnyRequiredObjectOff())
         {
             SwitchAll(false);
             return;
@@ -37,6 +37,14 @@ public sealed class AngleActivation : Behaviour
         var from = FromObject!;
         Active = Vectors.Angle(from.Forward, Target!.Position - from.Position) < AngleCheck;
         SwitchAll(Active);
+    }
+
+    // A plain loop: a query with a predicate would make garbage every frame. A missing object counts as off.
+    private bool AnyRequiredObjectOff()
+    {
+        foreach (var required in RequiredActiveObjects)
+            if (required == null || !required.ActiveSelf) return true;
+        return false;
     }
 
     private void SwitchAll(bool state)

@@ -292,8 +292,8 @@ public sealed class InteractablePhys : Interactable
         m_joint = GetComponent<ConfigurableJoint>();
         if (m_rb != null && m_joint != null) return;
         m_inert = true;
-        var missing = m_rb == null && m_joint == null ? "a Rigidbody and a ConfigurableJoint" : m_rb == null ? "a Rigidbody" : "a ConfigurableJoint";
-        Runtime?.Log.Error($"InteractablePhys on '{Transform.HierarchyPath}' has no {missing}; it stays where it is and the pointer cannot move it.");
+        var missing = m_rb == null && m_joint == null ? "neither a Rigidbody nor a ConfigurableJoint" : m_rb == null ? "no Rigidbody" : "no ConfigurableJoint";
+        Runtime?.Log.Error($"InteractablePhys on '{Transform.HierarchyPath}' has {missing}; it stays where it is and the pointer cannot move it.");
     }
 
     /// <summary>Frozen, with its value held, until it is touched or a snap pulls it.</summary>
@@ -304,6 +304,9 @@ public sealed class InteractablePhys : Interactable
         m_isSnapping = false;
         SetKinematic(true);
     }
+
+    /// <summary>The local position progress is measured from, taken at start; an inspection copy is given its original's.</summary>
+    public Vector3 StartLocalPosition { get => m_startLocalPos; set => m_startLocalPos = value; }
 
     /// <summary>
     /// Lifecycle order: the interactable start, then the drag settings, the measure point detached, the start
@@ -465,7 +468,7 @@ public sealed class InteractablePhys : Interactable
     {
         if (m_undefinedAxisReported) return;
         m_undefinedAxisReported = true;
-        Runtime?.Log.Warning($"UNDEFINED AXIS: InteractablePhys on '{Transform.HierarchyPath}' has no primary axis; the pointer cannot move it.");
+        Runtime?.Log.Warning($"UNDEFINED AXIS: InteractablePhys on '{Transform.HierarchyPath}' has no primary axis, so its drag plane stays the pressed surface and nothing is measured along an axis.");
     }
 
     private void ApplyStartOffset()

@@ -217,6 +217,10 @@ public sealed class SignalCombo : SignalSourceBase
     {
         var animator = animation.Animation;
         if (animation.Finished || animator == null) return;
+        // Until the animator takes its start transition it still plays the state it was in, whose time (a looping
+        // idle's, often past 1) and clip say nothing about the solve animation: recorded, they would mark it
+        // finished at once and restore the state before it.
+        if (animation.Activated && animator!.Parameters.IsTriggerPending(StartTrigger)) return;
         var time = animator!.CurrentNormalizedTime;
         animation.CurrentAnimationTime = time;
         if (animator.GetCurrentClipName() is { } clip) animation.CurrentStateName = clip;

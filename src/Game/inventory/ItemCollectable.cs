@@ -1,5 +1,7 @@
+using Ilvy.Engine.Audio;
 using Ilvy.Engine.Content;
 using Ilvy.Engine.Core;
+using Ilvy.Engine.Interface;
 using Ilvy.Game.Content;
 
 namespace Ilvy.Game.Inventory;
@@ -20,6 +22,15 @@ public sealed class ItemCollectable : ContentRecord
     // refreshes it at every scene load and save (relics and puzzle items only).
     /// <summary>The item's saved state.</summary>
     [NonSerializedField] public ItemState SavedItemState = ItemState.Untouched;
+
+    /// <summary>Picture in the bag and in the puzzle-item bar.</summary>
+    public Sprite? Thumbnail;
+
+    /// <summary>Object created to view the item again from the bag; its root carries the item component.</summary>
+    public Prefab? ObjectReference;
+
+    /// <summary>Voice line played on pick-up with the subtitle.</summary>
+    public AudioClip? VoiceOver;
 
     /// <summary>The item exists only while the blockchain feature is on; its state then comes from the chain, not the store.</summary>
     public bool IsBlockchainItem;

@@ -44,7 +44,8 @@ public sealed class Chapter1CourtyardPlaythroughTests
         Assert.Equal(1, run.Host.Runtime.Store.GetInt(GateId));
         var leverLeft = lever.Transform.LocalPosition;
         var dialLeft = dial.Transform.Up;
-        LeaveZoom(run);
+        // The gate opens in a scripted moment that takes the camera to the gate and back to the room.
+        WaitForGateOpening(run);
 
         EnterZoom(run, "Courtyard/Well");
         var crank = Phys(run, "Courtyard/Well Crank");

@@ -33,6 +33,14 @@ internal static class CourtyardMoves
         run.Host.StepSeconds(2);
     }
 
+    /// <summary>Waits out the gate's opening moment: the camera back in the room view and no scripted event running.</summary>
+    public static void WaitForGateOpening(ChapterRun run)
+    {
+        Assert.True(run.Host.StepUntil(() => Manager_Event.CurrentState == Manager_Event.EventStates.Idle && run.Navigation.CurrentZoom == null, maxFrames: 900),
+            "the gate's opening moment did not end");
+        run.Host.StepSeconds(1);
+    }
+
     /// <summary>Leaves the current zoom spot by a right click.</summary>
     public static void LeaveZoom(ChapterRun run)
     {

@@ -17,19 +17,24 @@ internal static class PhysRig
     public const float SliderLimit = 0.5f;
     public const float DialRadius = 0.3f;
 
-    /// <summary>A slider lever at <paramref name="position"/> (room-local) that slides ±<see cref="SliderLimit"/> along X.</summary>
-    public static InteractablePhys AddSlider(Room room, string name, Vector3 position)
+    /// <summary>
+    /// A slider lever at <paramref name="position"/> (room-local) that slides ±<paramref name="limit"/> along X, its
+    /// "on" mark at the end; with <paramref name="unlimited"/> its joint keeps the limit as the progress measure but
+    /// lets it slide as far as it is pulled. Without <paramref name="withBody"/> or <paramref name="withJoint"/> it is misauthored.
+    /// </summary>
+    public static InteractablePhys AddSlider(Room room, string name, Vector3 position, float limit = SliderLimit, bool unlimited = false, bool withBody = true, bool withJoint = true)
     {
         var origin = room.Transform.Position + position;
         var go = new GameObject(name);
         go.Transform.Position = origin;
         go.AddComponent<BoxCollider>().Size = new Vector3(0.3f, 0.3f, 0.3f);
-        go.AddComponent<Rigidbody>();
-        var joint = go.AddComponent<ConfigurableJoint>();
-        joint.XMotion = ConfigurableJointMotion.Limited;
+        if (withBody) go.AddComponent<Rigidbody>();
+        // A misauthored slider may lack its joint: the joint is then built free-standing and never added.
+        var joint = withJoint ? go.AddComponent<ConfigurableJoint>() : new ConfigurableJoint();
+        joint.XMotion = unlimited ? ConfigurableJointMotion.Free : ConfigurableJointMotion.Limited;
         joint.YMotion = joint.ZMotion = ConfigurableJointMotion.Locked;
         joint.AngularXMotion = joint.AngularYMotion = joint.AngularZMotion = ConfigurableJointMotion.Locked;
-        joint.LinearLimit = SliderLimit;
+        joint.LinearLimit = limit;
         var phys = go.AddComponent<InteractablePhys>();
         phys.MotionType = InteractablePhys.Type.Linear;
         phys.PrimaryLocalAxis = InteractablePhys.Axis.X;
@@ -38,7 +43,7 @@ internal static class PhysRig
         phys.MeasurePoint = new GameObject(name + " Measure", go.Transform).Transform;
         phys.MeasurePoint.Position = origin;
         phys.ValuePoints.Add(Marker(room, name + " Off", origin));
-        phys.ValuePoints.Add(Marker(room, name + " On", origin + new Vector3(SliderLimit, 0f, 0f)));
+        phys.ValuePoints.Add(Marker(room, name + " On", origin + new Vector3(limit, 0f, 0f)));
         phys.ValuePoints[0].value = 0f;
         go.Transform.SetParent(room.Transform);
         return phys;
@@ -53,7 +58,9 @@ internal static class PhysRig
         go.AddComponent<BoxCollider>().Size = new Vector3(2f * DialRadius, 2f * DialRadius, 0.1f);
         var body = go.AddComponent<Rigidbody>();
         body.UseGravity = false;
-        body.AngularDrag = 5f;
+        // Heavy and well damped, like the chapter's dials: a light dial rings about the pointer in every step of a hold.
+        body.Mass = 8f;
+        body.AngularDrag = 20f;
         var joint = go.AddComponent<ConfigurableJoint>();
         joint.Axis = Vector3.UnitZ;
         joint.SecondaryAxis = Vector3.UnitY;

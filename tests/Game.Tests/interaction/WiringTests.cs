@@ -115,4 +115,116 @@ public sealed class WiringTests
         settings.Event.AddListener(action);
         return settings;
     }
+
+    [Theory]
+    // target authored on, requests made in one frame ("+" on, "-" off) -> target on after the frame, switches made
+    [InlineData(true, "", true, 0)]
+    [InlineData(false, "", false, 0)]
+    [InlineData(true, "-", false, 1)]
+    [InlineData(true, "+-", false, 1)]
+    [InlineData(true, "-+", true, 0)]
+    [InlineData(false, "+-+", true, 1)]
+    [InlineData(false, "-+-", false, 0)]
+    public void The_last_request_of_a_frame_decides_and_is_applied_once_after_the_updates(bool authoredOn, string requests, bool on, int switches)
+    {
+        var (host, scene) = Make();
+        var lantern = new GameObject("Shared Lantern");
+        var merger = lantern.AddComponent<ActivationMerger>();
+        var flame = new GameObject("Flame", lantern.Transform);
+        flame.SetActive(authoredOn);
+        merger.Target = flame;
+        scene.Add(lantern);
+        host.StepFrame();
+        var changes = 0;
+        var trigger = flame.AddComponent<ActivationTrigger>();
+        trigger.OnEnableEvent.AddListener(() => changes++);
+        trigger.OnDisableEvent.AddListener(() => changes++);
+        foreach (var request in requests)
+        {
+            merger.SetActive(request == '+');
+            Assert.Equal(authoredOn, flame.ActiveSelf); // nothing switches before the frame's end
+        }
+        host.StepFrame();
+        Assert.Equal(on, flame.ActiveSelf);
+        Assert.Equal(switches, changes);
+    }
+
+    [Theory]
+    // the misauthored piece -> the words of its one message
+    [InlineData("merger", "Target of Lantern Merger is null. Failed to")]
+    [InlineData("proxy", "Target of Lantern Proxy is null. Failed to activate!")]
+    [InlineData("event proxy", "the scene has no Manager_Event")]
+    [InlineData("sequence step", "step 0 has no Anim")]
+    public void A_misauthored_wiring_piece_is_reported_once(string piece, string message)
+    {
+        var (host, scene) = Make();
+        var go = new GameObject(piece switch { "merger" => "Lantern Merger", "proxy" => "Lantern Proxy", _ => "Piece" });
+        switch (piece)
+        {
+            case "merger": go.AddComponent<ActivationMerger>(); break;
+            case "proxy": go.AddComponent<ActivationProxy>(); break;
+            case "event proxy": go.AddComponent<Global_EventProxy>(); break;
+            default: go.AddComponent<DirectedAnimationStarter>().AnimSequence.Add(new AnimatorSequenceStarterSettings()); break;
+        }
+        scene.Add(go);
+        host.StepFrames(10);
+        if (go.GetComponent<Global_EventProxy>() is { } events)
+        {
+            events.ActivateEvent();
+            events.SetIdleEvent();
+            Assert.Equal(Manager_Event.EventStates.Idle, Manager_Event.CurrentState);
+        }
+        if (go.GetComponent<ActivationProxy>() is { } proxy)
+        {
+            go.SetActive(false);
+            go.SetActive(true);
+        }
+        Assert.Single(host.LogLines.Lines, l => l.Message.Contains(message));
+    }
+
+    [Fact]
+    public void A_merger_switched_off_with_its_target_still_takes_a_request()
+    {
+        var (host, scene) = Make();
+        var lantern = new GameObject("Lantern");
+        var merger = lantern.AddComponent<ActivationMerger>();
+        merger.Target = lantern;
+        scene.Add(lantern);
+        host.StepFrame();
+        merger.SetActive(false);
+        host.StepFrame();
+        Assert.False(lantern.ActiveSelf);
+        merger.SetActive(true);
+        host.StepFrame();
+        Assert.True(lantern.ActiveSelf);
+    }
+
+    [Fact]
+    public void Zones_signal_an_entering_listed_collider_for_good_and_a_leave_runs_its_event()
+    {
+        var (host, scene) = Make();
+        var ilvy = new GameObject("Ilvy");
+        var body = ilvy.AddComponent<Engine.Physics.CapsuleCollider>();
+        ilvy.Transform.Position = new System.Numerics.Vector3(10f, 0f, 0f);
+        var ring = new GameObject("Lantern Ring");
+        ring.AddComponent<Engine.Physics.BoxCollider>().IsTrigger = true;
+        var zone = ring.AddComponent<SignalColliderEnter>();
+        zone.HideEffects = true;
+        zone.CollidersThatCanSignal.Add(body);
+        var leave = ring.AddComponent<ColliderLeaveSignal>();
+        leave.LeaveCollider = body;
+        var leaves = 0;
+        leave.OnLeave.AddListener(() => leaves++);
+        scene.Add(ilvy);
+        scene.Add(ring);
+        host.StepSeconds(0.1);
+        Assert.Equal(0f, zone.Value);
+        ilvy.Transform.Position = System.Numerics.Vector3.Zero;
+        host.StepSeconds(0.1);
+        Assert.Equal(1f, zone.Value);
+        ilvy.Transform.Position = new System.Numerics.Vector3(10f, 0f, 0f);
+        host.StepSeconds(0.1);
+        Assert.Equal(1f, zone.Value);
+        Assert.Equal(1, leaves);
+    }
 }
