@@ -26,7 +26,7 @@ public static class QuickComments
         var overrideText = interactable.OutOfReachTextOverride ?? "";
         if (Localized.CurrentRecord is not { } record || LocalizationManager.Instance is null)
         {
-            var line = overrideText.Length > 0 ? overrideText : speaker.PickOutOfReachLine();
+            var line = overrideText.Length > 0 ? overrideText : speaker.GetRandomOutOfReachString();
             return string.IsNullOrEmpty(line) ? null : objectName + ": " + line;
         }
         var name = Localized.CharacterName(objectName);
@@ -38,7 +38,7 @@ public static class QuickComments
             return name + ": " + (DefaultLine(objectName) is { } fallback ? Localized.UIText(fallback) : overrideText);
         }
         if (DefaultLine(objectName) is { } own) return name + ": " + Localized.UIText(own);
-        var pick = speaker.PickOutOfReachLine();
+        var pick = speaker.GetRandomOutOfReachString();
         return string.IsNullOrEmpty(pick) ? null : name + ": " + Localized.UIText(pick);
     }
 
