@@ -32,9 +32,13 @@ REACTIONS = {
 }
 
 
-def take(character, reaction, n, rng):
+# The keeper's "hm-hm!" after a full pet: two rising hums, a little slower than his excited blips.
+PLEASED = ([(0.9, 1.1, 0.16), (1.0, 1.35, 0.22)], 0.0)
+
+
+def take(character, shape, n, rng):
     base, harmonics, breath = VOICES[character]
-    syllables, harsh = REACTIONS[reaction]
+    syllables, harsh = shape
     pitch = base * (1.0 + 0.06 * (n - 1)) * rng.uniform(0.98, 1.02)
     stretch = 1.0 + 0.12 * (n - 1)
     samples = []
@@ -71,11 +75,9 @@ def main():
         for reaction in REACTIONS:
             for n in range(1, TAKES + 1):
                 path = out / f"{character}{reaction}{n}.wav"
-                write(path, take(character, reaction, n, rng))
+                write(path, take(character, REACTIONS[reaction], n, rng))
                 print(f"wrote {path.relative_to(ROOT.parent)}")
-    # The keeper's "hm-hm!" after a full pet: two rising hums, a little slower than his excited blips.
-    REACTIONS["Pleased"] = ([(0.9, 1.1, 0.16), (1.0, 1.35, 0.22)], 0.0)
-    write(ROOT / "audio" / "KeeperHappy.wav", take("Keeper", "Pleased", 2, rng))
+    write(ROOT / "audio" / "KeeperHappy.wav", take("Keeper", PLEASED, 2, rng))
     print("wrote content/audio/KeeperHappy.wav")
 
 
