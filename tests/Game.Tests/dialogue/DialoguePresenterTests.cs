@@ -72,6 +72,8 @@ public sealed class DialoguePresenterTests
 
         rig.OpenAndWaitForFirstLine();
         Assert.Equal(UI_Dialogue.UnknownName, rig.NameLabel.Text);
+        Assert.True(rig.Presenter.TextAnim!.Parameters.IsTriggerPending("Nudge"));
+        Assert.True(rig.Panel.GetBool("Active"));
         Assert.Same(rig.Keeper, rig.Presenter.Speakers[0].Character);
         Assert.True(rig.SlotShown(0));
         Assert.True(rig.Presenter.Speakers[0].SpeakArrow!.ActiveSelf);

@@ -48,8 +48,13 @@ public sealed class LanguageMenuTests : IDisposable
         Assert.Equal(option, restarted.Host.Find(LanguageTab).GetComponent<Dropdown>()!.Value);
         Assert.Equal(LocaleCodes.Labels[option], restarted.Host.Find(LanguageTab + "/Caption").GetComponent<Label>()!.Text);
 
-        var chapter = new ChapterRun("Chapter1", m_data);
-        chapter.Host.StepFrames(2);
+        // The chapter loaded from the menu: its own manager applies the stored language to it and goes.
+        var chapter = restarted;
+        var live = LocalizationManager.Instance;
+        Assert.True(chapter.Host.Runtime.Scenes.LoadScene("Chapter1"));
+        chapter.Host.StepFrames(3);
+        Assert.Same(live, LocalizationManager.Instance);
+        Assert.Single(chapter.Host.Runtime.FindObjectsOfType<LocalizationManager>(includeInactive: true));
         var zoomOut = chapter.Host.Find("Chapter Canvas/Zoom Out");
         zoomOut.SetActive(true); // as when a zoom spot is entered
         Assert.Equal(back, zoomOut.Transform.Find("Label")!.GameObject.GetComponent<Label>()!.Text);
