@@ -64,6 +64,9 @@ public sealed class AI_Dialogue : Interactable, IAuthoringCheck
 
     private AI_PlayerController? m_playerController;
 
+    // The room the character stands in (none for the cast, who travel between rooms); found at start.
+    private Room? m_room;
+
     /// <summary>True while the character is turned towards the player character.</summary>
     [NonSerializedField] public bool m_speakingWithPlayer;
 
@@ -255,6 +258,7 @@ public sealed class AI_Dialogue : Interactable, IAuthoringCheck
     {
         base.Start();
         m_playerController = GetComponent<AI_PlayerController>();
+        m_room = GetComponentInParent<Room>(includeInactive: true);
         if (Movement == null) Movement = GetComponent<AI_Movement>();
         if (Animations == null) Animations = GetComponent<AI_Animations>();
         if (m_dialogueZoom == null) m_dialogueZoom = GetComponentInChildren<Zoom>(includeInactive: true);
@@ -275,8 +279,10 @@ public sealed class AI_Dialogue : Interactable, IAuthoringCheck
         TurnWithConversation();
         if (IdleDialogueParticleBubble != null)
         {
-            var hasDialogue = HasDialogue();
-            if (IdleDialogueParticleBubble!.GameObject.ActiveSelf != hasDialogue) IdleDialogueParticleBubble.GameObject.SetActive(hasDialogue);
+            // Only in the room being looked at: a bubble nobody can see would still draw from the shared random
+            // generator every frame and change what the rest of the chapter draws.
+            var showBubble = HasDialogue() && (m_room == null || NavigationManager.Instance?.CurrentRoom == m_room);
+            if (IdleDialogueParticleBubble!.GameObject.ActiveSelf != showBubble) IdleDialogueParticleBubble.GameObject.SetActive(showBubble);
         }
         if (GettingPetted && !IsCurrentlyManipulated) PetEnding();
     }
