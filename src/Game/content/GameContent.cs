@@ -77,6 +77,6 @@ public static class GameContent
     public static ContentReport Check(string contentRoot)
     {
         var report = ContentCheck.Run(contentRoot, Assemblies, CreateFactories());
-        return report with { Errors = [.. report.Errors, .. ChapterCastCheck.Run(contentRoot), .. Interaction.DevForceConnectCheck.Run(contentRoot)] };
+        return report with { Errors = [.. report.Errors, .. ChapterCastCheck.Run(contentRoot), .. Interaction.DevForceConnectCheck.Run(contentRoot), .. Localization.LocalizationCheck.Run(contentRoot)] };
     }
 }
