@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Text;
 using Ilvy.Engine.Core;
+using Ilvy.Engine.Events;
 using Ilvy.Engine.Interface;
 using Ilvy.Engine.Routines;
 using Ilvy.Game.Audio;
@@ -45,6 +46,9 @@ public sealed class UIFinish : Behaviour
 
     /// <summary>The credits.</summary>
     public GameObject? CreditsObject;
+
+    /// <summary>Invoked after the survey has been reported; a chapter binds what follows its survey here.</summary>
+    public SceneEvent OnFeedbackSent = new();
 
     private string m_toggleSurveyString = "";
     private float m_inputDelayTimer;
@@ -124,6 +128,7 @@ public sealed class UIFinish : Behaviour
         var parameters = new Dictionary<string, object> { ["CheckboxSurvey"] = m_toggleSurveyString };
         if (FreeTextConsent?.IsOn == true) parameters["FreeTextSurvey"] = CleanFreeText(FreeInput?.Text ?? "");
         Runtime!.GetSystem<AnalyticsService>().CustomEvent(this, $"{Name}.BuyCheck", parameters);
+        OnFeedbackSent.Invoke();
     }
 
     /// <summary><paramref name="text"/> without control characters, cut to <see cref="FreeTextLimit"/> characters.</summary>
