@@ -10,8 +10,8 @@ namespace Ilvy.Game.Tests.Flow;
 
 /// <summary>
 /// The road through the game from the splash, by pointer input alone: the splash skipped by a tap, Play in the
-/// menu, chapter 1 walked to the observatory's final portal, its finish screen, back to the menu, and chapter 2
-/// opened from the chapter list. The final portal does not wait for chapter 1's puzzles, whose own playthroughs
+/// menu, chapter 1 walked to the observatory's final portal, its finish screen, back to the menu, chapter 2
+/// opened from the chapter list, its survey sent, which finishes it, and the credits back to the menu. The final portal does not wait for chapter 1's puzzles, whose own playthroughs
 /// solve them, so the road goes straight through the doors.
 /// </summary>
 public sealed class GameRoadPlaythroughTests
@@ -55,6 +55,19 @@ public sealed class GameRoadPlaythroughTests
         TapButton(host, ui, MenuPages + "/Chapters/Chapters Panel/Chapter 2");
         UntilScene(host, "Chapter2");
         Assert.True(host.StepUntil(() => NavigationManager.Instance?.CurrentRoom?.Name == "Grove" && FadeManager.Instance!.IsClear, maxFrames: 1500));
+
+        TapWorld(host, "Grove/Whispering Stone", new Vector3(0, 0.8f, 0));
+        Assert.True(host.StepUntil(() => host.Find("Finish Screen/Pages/Survey").ActiveInHierarchy, maxFrames: 1500), "the stone did not open the survey");
+        host.StepFrames(2);
+        TapButton(host, ui, "Finish Screen/Pages/Survey/Send");
+        Assert.True(host.StepUntil(() => UIFinish.Instance!.IsFinishing(), maxFrames: 60));
+        Assert.Equal(1, host.Runtime.Store.GetInt(SceneLoadManager.Instance.LevelLoaded!.ID));
+        Assert.Equal("Chapter2", SceneLoadManager.Instance.LevelLoaded.Scene);
+        host.StepSeconds(2.5);
+        TapButton(host, ui, "Finish Screen/Journal/Chapter 2 Page/Credits");
+        host.StepFrames(2);
+        TapButton(host, ui, "Finish Screen/Credits/Main Menu");
+        UntilScene(host, "MainMenu");
         Assert.DoesNotContain(host.LogLines.Lines, l => l.Level == Engine.Diagnostics.LogLevel.Error);
     }
 
