@@ -86,7 +86,9 @@ public sealed class UIFinish : Behaviour
         m_levelFinished = true;
         m_inputDelayTimer = 0f;
         Show();
-        ShowJournalPage(SceneLoadManager.Instance?.LevelLoaded);
+        // The page is that of the chapter being played; a chapter scene opened on its own has loaded none, and
+        // then the chapter finished stands in for it.
+        ShowJournalPage(SceneLoadManager.Instance?.LevelLoaded ?? levelToFinish);
     }
 
     /// <summary>Shows the screen with the survey after <see cref="m_finishDelay"/> seconds; saves nothing.</summary>

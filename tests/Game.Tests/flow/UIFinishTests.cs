@@ -16,6 +16,7 @@ public sealed class UIFinishTests
     [InlineData("finish twice", true, 1, "Chapter 1 Page", false, true)]
     [InlineData("finish without saving", false, 1, "Chapter 1 Page", false, true)]
     [InlineData("finish naming chapter 2", false, 1, "Chapter 1 Page", false, true)]
+    [InlineData("finish in a chapter opened on its own", true, 1, "Chapter 1 Page", false, true)]
     [InlineData("survey", false, 0, "", false, false)]
     [InlineData("game finish", false, 0, "", true, false)]
     public void Each_finish_saves_and_shows_what_it_should(string how, bool saved, int finishLines, string page, bool credits, bool continueShown)
@@ -33,6 +34,10 @@ public sealed class UIFinishTests
                 break;
             case "finish without saving": screen.LevelFinish(chapters[0], saveProgress: false); break;
             case "finish naming chapter 2": screen.LevelFinish(chapters[1], saveProgress: false); break;
+            case "finish in a chapter opened on its own":
+                game.Loader.LevelLoaded = null;
+                screen.LevelFinish(chapters[0]);
+                break;
             case "survey": screen.LevelFinishWithSurvey(); break;
             case "game finish": screen.GameFinish(); break;
         }
