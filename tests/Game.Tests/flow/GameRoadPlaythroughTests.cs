@@ -74,7 +74,12 @@ public sealed class GameRoadPlaythroughTests
     private static void UntilScene(HeadlessHost host, string scene) =>
         Assert.True(host.StepUntil(() => host.Runtime.Scenes.ActiveScene.Name == scene && !host.Runtime.Scenes.IsWaking && SceneLoadManager.Instance?.IsLoading() != true, TimeSpan.FromSeconds(60)), $"{scene} did not load.");
 
-    private static void UntilClear(HeadlessHost host) => Assert.True(host.StepUntil(() => FadeManager.Instance!.IsClear, maxFrames: 300));
+    // Clear, and a few frames more so the new scene's interface has been laid out before it is pressed.
+    private static void UntilClear(HeadlessHost host)
+    {
+        Assert.True(host.StepUntil(() => FadeManager.Instance!.IsClear, maxFrames: 300));
+        host.StepFrames(3);
+    }
 
     private static void TapButton(HeadlessHost host, InterfaceSystem ui, string path)
     {
