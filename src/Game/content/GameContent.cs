@@ -72,11 +72,17 @@ public static class GameContent
 
     /// <summary>
     /// Loads every scene, prefab and record under <paramref name="contentRoot"/> and returns every error and
-    /// warning found: the engine's checks of every file, then the game's own rules of chapter scenes.
+    /// warning found: the engine's checks of every file, then the game's own rules of chapter scenes and item texts.
     /// </summary>
     public static ContentReport Check(string contentRoot)
     {
         var report = ContentCheck.Run(contentRoot, Assemblies, CreateFactories());
-        return report with { Errors = [.. report.Errors, .. ChapterCastCheck.Run(contentRoot), .. Interaction.DevForceConnectCheck.Run(contentRoot), .. Localization.LocalizationCheck.Run(contentRoot)] };
+        var records = CreateAssets(contentRoot);
+        records.LoadRecords();
+        return report with
+        {
+            Errors = [.. report.Errors, .. ChapterCastCheck.Run(contentRoot), .. Interaction.DevForceConnectCheck.Run(contentRoot), .. Localization.LocalizationCheck.Run(contentRoot)],
+            Warnings = [.. report.Warnings, .. Inventory.ItemTextCheck.Run(records)],
+        };
     }
 }

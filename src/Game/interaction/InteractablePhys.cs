@@ -305,6 +305,9 @@ public sealed class InteractablePhys : Interactable
         SetKinematic(true);
     }
 
+    /// <summary>The local position progress is measured from, taken at start; an inspection copy is given its original's.</summary>
+    public Vector3 StartLocalPosition { get => m_startLocalPos; set => m_startLocalPos = value; }
+
     /// <summary>
     /// Lifecycle order: the interactable start, then the drag settings, the measure point detached, the start
     /// offset applied, and last the body made dynamic; misauthored axes and limits are reported here, once.

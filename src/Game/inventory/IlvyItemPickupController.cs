@@ -11,6 +11,9 @@ public sealed class IlvyItemPickupController : Behaviour
     /// <summary>Seconds a subtitle without a voice line stays.</summary>
     public const float SilentSubtitleSeconds = 5f;
 
+    /// <summary>Seconds a subtitle stays at least, however short its voice line: a blip is over before a sentence is read.</summary>
+    public const float MinimumSubtitleSeconds = 3f;
+
     /// <summary>Sound component that speaks the line.</summary>
     public GenericSounds? VoiceOverAudio;
 
@@ -22,7 +25,7 @@ public sealed class IlvyItemPickupController : Behaviour
 
     /// <summary>
     /// Shows <paramref name="subtitle"/> (nothing at all when it is empty, not even the voice): with <paramref name="audio"/>,
-    /// a running sequence is stopped, the clip plays and the subtitle stays for its length; without, for 5 seconds.
+    /// a running sequence is stopped, the clip plays and the subtitle stays for its length (3 seconds at least); without, for 5 seconds.
     /// </summary>
     public void PlayPickupTextAndSound(AudioClip? audio, string subtitle)
     {
@@ -37,7 +40,7 @@ public sealed class IlvyItemPickupController : Behaviour
             if (VoiceOverAudio!.IsSequenceActive) VoiceOverAudio.StopSequence();
             VoiceOverAudio.PlayClip(audio);
         }
-        Subtitles?.NewFadeText(subtitle, audio.Length);
+        Subtitles?.NewFadeText(subtitle, MathF.Max(audio.Length, MinimumSubtitleSeconds));
     }
 
     /// <inheritdoc />

@@ -90,6 +90,9 @@ public abstract class Item : Interactable
     /// <summary>The sparkle effect found at start, or null.</summary>
     public ParticleSystem? Effect => m_effect;
 
+    /// <summary>Whether this kind is one of the game data's items, saved under its record; a puzzle box is not.</summary>
+    public virtual bool RequiresRecord => true;
+
     /// <summary>A first find of this kind sends its thumbnail flying to the bag button when the inspection ends.</summary>
     public virtual bool FliesThumbnailToBag => false;
 
@@ -101,6 +104,9 @@ public abstract class Item : Interactable
 
     /// <summary>A copy made only for the inspector, destroyed whenever the inspection ends.</summary>
     public virtual bool IsInspectionCopy => false;
+
+    /// <summary>A descendant (with everything below it) that stays on its own layer while the item is inspected, so the pointer can still reach it.</summary>
+    public virtual bool KeepsOwnLayerWhileInspected(Engine.Core.GameObject descendant) => false;
 
     /// <summary>Called by the inspector as an inspection of this item ends, before the item is shown or hidden.</summary>
     public virtual void OnInspectionEnded()
@@ -145,11 +151,31 @@ public abstract class Item : Interactable
     protected override void Start()
     {
         base.Start();
-        if (DeactivateItemOnStart) GameObject.SetActive(false);
+        if (DeactivateItemOnStart && !FromBagInventory) GameObject.SetActive(false);
         if (ItemCollectableReference is { IsBlockchainItem: true } && !RelicFeature.IsOn(Runtime)) GameObject.SetActive(false);
         m_effect = GetComponentInChildren<ParticleSystem>(includeInactive: true);
         StartScale = Transform.LocalScale;
+        if (!FromBagInventory) WarnOfMissingRecord();
         ShowInteractableCursor = true;
         CanMoveCameraOnDrag = false;
+    }
+
+    // Names, once when the item starts, a record that is missing (the item is never saved) or that no chapter of
+    // the game data lists (its state would not come back after a restart).
+    private void WarnOfMissingRecord()
+    {
+        if (!RequiresRecord) return;
+        var record = ItemCollectableReference;
+        if (record is null)
+        {
+            Runtime?.Log.Warning($"[Item] {Transform.HierarchyPath} has no ItemCollectableReference; picking it up is never saved.");
+            return;
+        }
+        var data = CollectableData ?? Progress.GameSaver.Instance?.Collectables;
+        if (data is null) return;
+        foreach (var level in data.CollectableLevels)
+            if (level is not null && (level.Relics.Contains(record) || level.DataQuarns.Contains(record) || level.PuzzleItems.Contains(record)
+                || level.BlockchainRelics.Contains(record) || level.BlockchainRelicPieces.Contains(record))) return;
+        Runtime?.Log.Warning($"[Item] {Transform.HierarchyPath}: its record {record.Name} is in none of the chapters' item lists, so it would not come back as it was left after a restart.");
     }
 }

@@ -45,4 +45,7 @@ public sealed class AchievementManager : IRuntimeSystem<AchievementManager>
         var chapter = Array.IndexOf(s_chapterScenes, levelFinished?.Scene);
         if (chapter >= 0) UnlockAchievement(CompleteChapterPrefix + (chapter + 1));
     }
+
+    /// <summary>A relic was found: logged for now; the relic achievements count these once they are defined.</summary>
+    public void IncrementRelicAchievements(string relicId) => m_runtime.Log.Info("Relic found: " + relicId);
 }

@@ -1,0 +1,31 @@
+using Ilvy.Game.Progress;
+
+namespace Ilvy.Game.Inventory;
+
+/// <summary>A relic: picked once into the bag, where it can be viewed again; hidden in the scene once picked.</summary>
+public class ItemRelic : Item
+{
+    /// <inheritdoc />
+    public override bool FliesThumbnailToBag => true;
+
+    /// <summary>Picks the relic once: into the bag, its pick-up event, its sound and the relic achievements.</summary>
+    public override void DoInteraction()
+    {
+        base.DoInteraction();
+        var record = ItemCollectableReference;
+        if (record is null || record.SavedItemState != ItemCollectable.ItemState.Untouched) return;
+        InventoryBag.Instance?.PickupBagItem(this, record);
+        OnPickup.Invoke();
+        GenericSound.PlaySequence();
+        Runtime?.GetSystem<AchievementManager>().IncrementRelicAchievements(record.ID);
+    }
+
+    /// <summary>A picked relic in the scene hides itself and keeps its zoom spot closed.</summary>
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        if (FromBagInventory || ItemCollectableReference?.SavedItemState != ItemCollectable.ItemState.Picked) return;
+        GameObject.SetActive(false);
+        if (DeactivateParentZoomOnPickup) ParentZoomDeactivation();
+    }
+}
