@@ -1,0 +1,64 @@
+using Ilvy.Engine.Core;
+using Ilvy.Engine.Interface;
+
+namespace Ilvy.Game.Progress;
+
+/// <summary>
+/// The on-screen notice of a newly unlocked achievement: <see cref="Panel"/> shows its title for
+/// <see cref="ShowSeconds"/> of real time. Unlocks that arrive while one shows wait their turn.
+/// </summary>
+public sealed class AchievementNotice : Behaviour
+{
+    /// <summary>The notice's panel, hidden between notices.</summary>
+    public GameObject? Panel;
+
+    /// <summary>The achievement's title.</summary>
+    public Label? Title;
+
+    /// <summary>Real seconds one notice stays.</summary>
+    public float ShowSeconds = 3f;
+
+    private readonly Queue<GeneralAchievement> m_waiting = new();
+    private float m_shownFor;
+    private bool m_showing;
+
+    /// <summary>The achievement on screen, or null.</summary>
+    public GeneralAchievement? Showing { get; private set; }
+
+    /// <inheritdoc />
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        Runtime!.GetSystem<AchievementManager>().Unlocked += Enqueue;
+        Panel?.SetActive(false);
+    }
+
+    /// <inheritdoc />
+    protected override void OnDisable()
+    {
+        if (Runtime?.FindSystem<AchievementManager>() is { } manager) manager.Unlocked -= Enqueue;
+        base.OnDisable();
+    }
+
+    /// <inheritdoc />
+    protected override void Update()
+    {
+        base.Update();
+        if (m_showing)
+        {
+            m_shownFor += Runtime!.Time.UnscaledDeltaTime;
+            if (m_shownFor < ShowSeconds) return;
+            m_showing = false;
+            Showing = null;
+            Panel?.SetActive(false);
+        }
+        if (m_waiting.Count == 0) return;
+        Showing = m_waiting.Dequeue();
+        if (Title != null) Title!.Text = AchievementText.Title(Showing, Runtime);
+        Panel?.SetActive(true);
+        m_shownFor = 0f;
+        m_showing = true;
+    }
+
+    private void Enqueue(GeneralAchievement achievement) => m_waiting.Enqueue(achievement);
+}

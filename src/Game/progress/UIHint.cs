@@ -1,0 +1,52 @@
+using Ilvy.Engine.Core;
+using Ilvy.Engine.Interface;
+
+namespace Ilvy.Game.Progress;
+
+/// <summary>
+/// A plain text hint during a conversation. The tap that shows it must not hide it, so hiding waits until
+/// <see cref="m_clickCooldown"/> has passed since it was shown. One per scene.
+/// </summary>
+public sealed class UIHint : Behaviour
+{
+    /// <summary>The hint's text.</summary>
+    public Label? HintText;
+
+    /// <summary>The object shown while the hint is up.</summary>
+    public GameObject? HintObject;
+
+    private readonly float m_clickCooldown = 0.25f;
+    private float m_cooldownTimer;
+
+    /// <summary>The scene's conversation hint, or null.</summary>
+    public static UIHint? Instance => InstanceSlots.Get<UIHint>();
+
+    /// <summary>Shows <paramref name="hint"/> and restarts the cooldown.</summary>
+    public void DisplayConversationHint(string hint)
+    {
+        if (HintText != null) HintText!.Text = hint;
+        HintObject?.SetActive(true);
+        m_cooldownTimer = 0f;
+    }
+
+    /// <summary>Hides the hint, once the cooldown since it was shown has passed.</summary>
+    public void HideConversationHint()
+    {
+        if (m_cooldownTimer < m_clickCooldown) return;
+        HintObject?.SetActive(false);
+    }
+
+    /// <inheritdoc />
+    protected override void Awake()
+    {
+        base.Awake();
+        InstanceSlots.Claim(this);
+    }
+
+    /// <inheritdoc />
+    protected override void Update()
+    {
+        base.Update();
+        m_cooldownTimer += Runtime!.Time.UnscaledDeltaTime;
+    }
+}
