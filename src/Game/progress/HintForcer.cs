@@ -12,6 +12,9 @@ public sealed class HintForcer : Behaviour
     /// <summary>Quick hints waiting to be shown, first first.</summary>
     public List<Hint?> HintQueue = new();
 
+    /// <summary>The hint of this forcer's own scene events, which pass no record.</summary>
+    public Hint? OwnHint;
+
     /// <summary>Whether no cinematic and no dialogue is running.</summary>
     public static bool CanShowHint() => !UI_Cinematic.IsPlaying && UI_Dialogue.Instance?.DialogueIsActive != true;
 
@@ -28,6 +31,12 @@ public sealed class HintForcer : Behaviour
     {
         if (IsHint(forceHint, nameof(ForceBigHint))) HintController.Instance?.ForceBigHint(forceHint);
     }
+
+    /// <summary><see cref="ForceHint(Hint?)"/> with <see cref="OwnHint"/>; for scene events.</summary>
+    public void ForceOwnHint() => ForceHint(OwnHint);
+
+    /// <summary><see cref="ForceBigHint(Hint?)"/> with <see cref="OwnHint"/>; for scene events.</summary>
+    public void ForceOwnBigHint() => ForceBigHint(OwnHint);
 
     /// <summary>Shows the first queued hint once nothing is playing; one per frame.</summary>
     protected override void Update()

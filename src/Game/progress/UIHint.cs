@@ -15,6 +15,9 @@ public sealed class UIHint : Behaviour
     /// <summary>The object shown while the hint is up.</summary>
     public GameObject? HintObject;
 
+    /// <summary>The hint of <see cref="DisplayOwnConversationHint"/>, shown in the player's language.</summary>
+    public Hint? ConversationHint;
+
     private readonly float m_clickCooldown = 0.25f;
     private float m_cooldownTimer;
 
@@ -27,6 +30,13 @@ public sealed class UIHint : Behaviour
         if (HintText != null) HintText!.Text = hint;
         HintObject?.SetActive(true);
         m_cooldownTimer = 0f;
+    }
+
+    /// <summary>Shows <see cref="ConversationHint"/> in the current language; for scene events, which pass no record.</summary>
+    public void DisplayOwnConversationHint()
+    {
+        if (ConversationHint is null) Runtime?.Log.Error($"UIHint on '{GameObject.Transform.HierarchyPath}': there is no conversation hint to show.");
+        else DisplayConversationHint(Progress.HintText.For(ConversationHint, Runtime));
     }
 
     /// <summary>Hides the hint, once the cooldown since it was shown has passed.</summary>
