@@ -22,6 +22,9 @@ public sealed class AchievementNotice : Behaviour
     private float m_shownFor;
     private bool m_showing;
 
+    // Why kept: it wraps the label once, before any language changed its face, so it remembers the authored one.
+    private LanguageLabel? m_title;
+
     /// <summary>The achievement on screen, or null.</summary>
     public GeneralAchievement? Showing { get; private set; }
 
@@ -54,7 +57,7 @@ public sealed class AchievementNotice : Behaviour
         }
         if (m_waiting.Count == 0) return;
         Showing = m_waiting.Dequeue();
-        if (Title != null) Title!.Text = AchievementText.Title(Showing, Runtime);
+        (m_title ??= new LanguageLabel(Title)).Show(AchievementText.Title(Showing));
         Panel?.SetActive(true);
         m_shownFor = 0f;
         m_showing = true;

@@ -21,6 +21,10 @@ public sealed class AchievementRow : Behaviour
     /// <summary>Dimmed while the achievement is not reached.</summary>
     public CanvasGroup? Group;
 
+    // Why kept: each wraps its label once, before any language changed its face, so it remembers the authored one.
+    private LanguageLabel? m_title;
+    private LanguageLabel? m_description;
+
     /// <inheritdoc />
     protected override void OnEnable()
     {
@@ -39,8 +43,8 @@ public sealed class AchievementRow : Behaviour
             return;
         }
         var unlocked = manager.IsUnlocked(AchievementID);
-        if (Title != null) Title!.Text = AchievementText.Title(achievement, Runtime);
-        if (Description != null) Description!.Text = AchievementText.Description(achievement, Runtime);
+        (m_title ??= new LanguageLabel(Title)).Show(AchievementText.Title(achievement));
+        (m_description ??= new LanguageLabel(Description)).Show(AchievementText.Description(achievement));
         if (Progress != null)
             Progress!.Text = unlocked ? "✓" : achievement.UnlockingCriteria == UnlockCriteria.Counter ? $"{manager.Steps(AchievementID)}/{achievement.UnlockAmount}" : "";
         if (Group != null) Group!.Alpha = unlocked ? 1f : 0.55f;

@@ -1,5 +1,4 @@
-using Ilvy.Engine;
-using Ilvy.Game.Inventory;
+using Ilvy.Game.Localization;
 
 namespace Ilvy.Game.Progress;
 
@@ -7,15 +6,10 @@ namespace Ilvy.Game.Progress;
 public static class AchievementText
 {
     /// <summary>The title of <paramref name="achievement"/>.</summary>
-    public static string Title(GeneralAchievement achievement, EngineRuntime? runtime) => Pick(achievement.Titles, runtime) ?? achievement.ID;
+    public static string Title(GeneralAchievement achievement) => Localized.ByLanguage(achievement.Titles, First(achievement.Titles) ?? achievement.ID);
 
     /// <summary>The description of <paramref name="achievement"/>.</summary>
-    public static string Description(GeneralAchievement achievement, EngineRuntime? runtime) => Pick(achievement.Descriptions, runtime) ?? "";
+    public static string Description(GeneralAchievement achievement) => Localized.ByLanguage(achievement.Descriptions, First(achievement.Descriptions) ?? "");
 
-    private static string? Pick(List<string> texts, EngineRuntime? runtime)
-    {
-        var language = runtime?.FindSystem<ItemLanguage>()?.CurrentLanguageNumber ?? 0;
-        if (language >= 0 && language < texts.Count && texts[language].Length > 0) return texts[language];
-        return texts.Count > 0 ? texts[0] : null;
-    }
+    private static string? First(List<string> texts) => texts.Count > 0 ? texts[0] : null;
 }

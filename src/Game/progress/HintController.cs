@@ -49,6 +49,10 @@ public sealed class HintController : Behaviour
     // record (or two hintless places) still restart the countdown.
     private object? m_activePlace;
 
+    // Why kept: each wraps its label once, before any language changed its face, so it remembers the authored one.
+    private LanguageLabel? m_quickLabel;
+    private LanguageLabel? m_windowLabel;
+
     /// <summary>The scene's controller, or null.</summary>
     public static HintController? Instance => InstanceSlots.Get<HintController>();
 
@@ -81,7 +85,7 @@ public sealed class HintController : Behaviour
     {
         if (CurrentHint is { } hint)
         {
-            Fill(HintImage, HintText, hint);
+            Fill(hint);
             if (GameObject.Scene is { } scene) HintUse.Mark(Runtime!, scene.Name);
         }
         GlobalSounds.Instance?.PlayHintPopup();
@@ -92,7 +96,7 @@ public sealed class HintController : Behaviour
     {
         if (!IsHint(forceHint, nameof(ForceHint))) return;
         QuickHintAnim?.SetTrigger("Start");
-        if (QuickHintText != null) QuickHintText!.Text = Progress.HintText.For(forceHint!, Runtime);
+        (m_quickLabel ??= new LanguageLabel(QuickHintText)).Show(Progress.HintText.For(forceHint!));
     }
 
     /// <summary>Opens the window with <paramref name="forceHint"/> and plays the hint sound.</summary>
@@ -101,7 +105,7 @@ public sealed class HintController : Behaviour
         if (!IsHint(forceHint, nameof(ForceBigHint))) return;
         if (HintWindow != null && HintWindow!.GetComponent<ToggleEvents>() is { } toggle) toggle.DoToggle();
         else SetHintWindowActive(true);
-        Fill(HintImage, HintText, forceHint!);
+        Fill(forceHint!);
         GlobalSounds.Instance?.PlayHintPopup();
     }
 
@@ -169,10 +173,10 @@ public sealed class HintController : Behaviour
         return navigation.CurrentRoom is { } room && room != null ? room : null;
     }
 
-    private void Fill(Image? image, Label? label, Hint hint)
+    private void Fill(Hint hint)
     {
-        if (image != null && hint.HintSprite is { } sprite) image!.Sprite = sprite;
-        if (label != null) label!.Text = Progress.HintText.For(hint, Runtime);
+        if (HintImage != null && hint.HintSprite is { } sprite) HintImage!.Sprite = sprite;
+        (m_windowLabel ??= new LanguageLabel(HintText)).Show(Progress.HintText.For(hint));
     }
 
     private bool IsHint(Hint? hint, string operation)

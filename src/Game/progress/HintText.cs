@@ -1,5 +1,4 @@
-using Ilvy.Engine;
-using Ilvy.Game.Inventory;
+using Ilvy.Game.Localization;
 
 namespace Ilvy.Game.Progress;
 
@@ -7,14 +6,13 @@ namespace Ilvy.Game.Progress;
 public static class HintText
 {
     /// <summary>
-    /// The translation of <paramref name="hint"/> for the runtime's language number, with every "&lt;br&gt;" made two
-    /// line breaks, when a language is chosen and the list reaches that number; otherwise the authored text unchanged.
+    /// The translation of <paramref name="hint"/> for the current language number, with every "&lt;br&gt;" made two
+    /// line breaks, when a localization manager is live and the list reaches that number; otherwise the authored text unchanged.
     /// </summary>
-    public static string For(Hint hint, EngineRuntime? runtime)
+    public static string For(Hint hint)
     {
-        var language = runtime?.FindSystem<ItemLanguage>()?.CurrentLanguageNumber;
-        if (language is int number && number >= 0 && hint.HintTranslations.Count > number && hint.HintTranslations[number] is { } translated)
-            return translated.Replace("<br>", "\n\n", StringComparison.Ordinal);
+        if (Localized.LanguageNumber is int number && number >= 0 && hint.HintTranslations.Count > number && hint.HintTranslations[number] is { } translated)
+            return Localized.WithBreaks(translated);
         return hint.HintText;
     }
 }

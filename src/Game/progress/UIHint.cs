@@ -21,13 +21,16 @@ public sealed class UIHint : Behaviour
     private readonly float m_clickCooldown = 0.25f;
     private float m_cooldownTimer;
 
+    // Why kept: it wraps the label once, before any language changed its face, so it remembers the authored one.
+    private LanguageLabel? m_label;
+
     /// <summary>The scene's conversation hint, or null.</summary>
     public static UIHint? Instance => InstanceSlots.Get<UIHint>();
 
     /// <summary>Shows <paramref name="hint"/> and restarts the cooldown.</summary>
     public void DisplayConversationHint(string hint)
     {
-        if (HintText != null) HintText!.Text = hint;
+        (m_label ??= new LanguageLabel(HintText)).Show(hint);
         HintObject?.SetActive(true);
         m_cooldownTimer = 0f;
     }
@@ -36,7 +39,7 @@ public sealed class UIHint : Behaviour
     public void DisplayOwnConversationHint()
     {
         if (ConversationHint is null) Runtime?.Log.Error($"UIHint on '{GameObject.Transform.HierarchyPath}': there is no conversation hint to show.");
-        else DisplayConversationHint(Progress.HintText.For(ConversationHint, Runtime));
+        else DisplayConversationHint(Progress.HintText.For(ConversationHint));
     }
 
     /// <summary>Hides the hint, once the cooldown since it was shown has passed.</summary>
