@@ -1,11 +1,12 @@
 using Ilvy.Engine.Core;
 using Ilvy.Engine.Interface;
+using Ilvy.Game.Flow;
 
 namespace Ilvy.Game.Progress;
 
 /// <summary>
 /// The on-screen notice of a newly unlocked achievement: <see cref="Panel"/> shows its title for
-/// <see cref="ShowSeconds"/> of real time. Unlocks that arrive while one shows wait their turn.
+/// <see cref="ShowSeconds"/> of real time once the screen is clear of the fader. Unlocks that arrive while one shows wait their turn.
 /// </summary>
 public sealed class AchievementNotice : Behaviour
 {
@@ -55,7 +56,8 @@ public sealed class AchievementNotice : Behaviour
             Showing = null;
             Panel?.SetActive(false);
         }
-        if (m_waiting.Count == 0) return;
+        // A notice under the fader would pass unseen: it waits until the screen is clear.
+        if (m_waiting.Count == 0 || (FadeManager.Instance is { } fader && fader != null && !fader.IsClear)) return;
         Showing = m_waiting.Dequeue();
         (m_title ??= new LanguageLabel(Title)).Show(AchievementText.Title(Showing));
         Panel?.SetActive(true);

@@ -70,6 +70,30 @@ public sealed class AchievementAndAnalyticsTests : IDisposable
     }
 
     [Fact]
+    public void Each_new_unlock_gets_its_notice_in_turn_and_a_repeated_one_none()
+    {
+        AchievementNotice? notice = null;
+        var (data, game, manager) = Start(m_dataDirectory, go =>
+        {
+            var panel = new GameObject("Card", go.Transform);
+            notice = go.AddComponent<AchievementNotice>();
+            notice.Panel = panel;
+            notice.Title = new GameObject("Title", panel.Transform).AddComponent<Ilvy.Engine.Interface.Label>();
+        });
+        manager.LevelFinished(data.Chapter1);
+        manager.LevelFinished(data.Chapter1);
+        game.Host.StepFrame();
+        Assert.Equal("Achievement_CompleteChapter1", notice!.Showing?.ID);
+        Assert.True(notice.Panel!.ActiveSelf);
+        Assert.Equal("Achievement_CompleteChapter1", notice.Title!.Text); // no titles authored: the ID
+        game.Host.StepSeconds(3.1);
+        Assert.Equal("Achievement_NoHintsChapter1", notice.Showing?.ID);
+        game.Host.StepSeconds(3.1);
+        Assert.Null(notice.Showing);
+        Assert.False(notice.Panel.ActiveSelf);
+    }
+
+    [Fact]
     public void A_chapter_in_which_a_hint_was_opened_is_not_done_without_hints()
     {
         var (data, game, manager) = Start(m_dataDirectory);
@@ -171,7 +195,7 @@ public sealed class AchievementAndAnalyticsTests : IDisposable
         return game.Analytics.Events.Count > before && game.Analytics.Events[^1].Parameters["Button_Name"] as string == trigger.GameObject.Name + "_button";
     }
 
-    private static (ProgressData Data, ProgressGame Game, AchievementManager Manager) Start(string dataDirectory)
+    private static (ProgressData Data, ProgressGame Game, AchievementManager Manager) Start(string dataDirectory, Action<GameObject>? extras = null)
     {
         var data = new AchievementData();
         var progress = new ProgressData();
@@ -183,7 +207,11 @@ public sealed class AchievementAndAnalyticsTests : IDisposable
             ("Achievement_FindAllRelics", UnlockCriteria.Counter, 3),
         })
             data.Achievements.Add(new GeneralAchievement { ID = id, PlayGamesID = id, UnlockingCriteria = criteria, UnlockAmount = amount });
-        var game = new ProgressGame(progress, dataDirectory, extras: go => go.AddComponent<AchievementSource>().AchievementData = data);
+        var game = new ProgressGame(progress, dataDirectory, extras: go =>
+        {
+            go.AddComponent<AchievementSource>().AchievementData = data;
+            extras?.Invoke(go);
+        });
         game.Load("Chapter1");
         return (progress, game, game.Host.Runtime.GetSystem<AchievementManager>());
     }
