@@ -86,6 +86,9 @@ public sealed class PortalFinishTests
         var portal = world.AddTarget<Portal>(world.RoomA, "Exit", new Vector3(3f, 0.5f, 3f), new Vector3(1f, 1f, 0.3f));
         portal.PortalEnterPoint = portal.InteractionPoint;
         portal.LevelToFinish = level;
+        var chapters = new AchievementData();
+        for (var i = 1; i <= 3; i++) chapters.Achievements.Add(new GeneralAchievement { ID = "Achievement_CompleteChapter" + i, PlayGamesID = "Achievement_CompleteChapter" + i });
+        world.Host.Runtime.GetSystem<AchievementManager>().Setup(chapters, null);
         var screen = new GameObject("Finish Screen");
         screen.AddComponent<UIFinish>();
         world.Scene.Add(screen);
@@ -96,10 +99,18 @@ public sealed class PortalFinishTests
     {
         public List<string> Unlocked { get; } = new();
 
-        public bool Unlock(string id)
+        public bool IsAuthenticated => true;
+
+        public void Authenticate(Action<bool> done) => done(true);
+
+        public void LoadAchievements(IReadOnlyCollection<string> known, Action<IReadOnlyList<PlatformAchievement>> done) => done([]);
+
+        public void Unlock(string id, Action<bool> done)
         {
             Unlocked.Add(id);
-            return true;
+            done(true);
         }
+
+        public void Increment(string id, int steps, int unlockAmount, Action<bool> done) => done(true);
     }
 }
