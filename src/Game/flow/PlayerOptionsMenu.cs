@@ -1,0 +1,45 @@
+using Ilvy.Engine.Core;
+using Ilvy.Engine.Interface;
+
+namespace Ilvy.Game.Flow;
+
+/// <summary>The controls of the comfort options: they show the kept choices when the menu starts and change them at once.</summary>
+public sealed class PlayerOptionsMenu : Behaviour
+{
+    /// <summary>Speed of scripted moments: 1×, 1.5×, 2×.</summary>
+    public Dropdown? SpeedDropdown;
+
+    /// <summary>Interface text size: three steps.</summary>
+    public Dropdown? TextSizeDropdown;
+
+    /// <summary>Reduced motion.</summary>
+    public Toggle? ReducedMotionToggle;
+
+    /// <summary>Subtitles.</summary>
+    public Toggle? SubtitlesToggle;
+
+    private PlayerOptions Options => Runtime!.GetSystem<PlayerOptions>();
+
+    /// <summary>Takes the speed dropdown's choice.</summary>
+    public void SetSpeed(int step) => Options.SetSpeedStep(step);
+
+    /// <summary>Takes the text size dropdown's choice.</summary>
+    public void SetTextSize(int step) => Options.SetTextSizeStep(step);
+
+    /// <summary>Takes the reduced motion toggle.</summary>
+    public void SetReducedMotion(bool on) => Options.SetReducedMotion(on);
+
+    /// <summary>Takes the subtitles toggle.</summary>
+    public void SetSubtitles(bool on) => Options.SetSubtitles(on);
+
+    /// <inheritdoc />
+    protected override void Start()
+    {
+        base.Start();
+        var options = Options;
+        SpeedDropdown?.SetValueWithoutNotify(options.SpeedStep);
+        TextSizeDropdown?.SetValueWithoutNotify(options.TextSizeStep);
+        ReducedMotionToggle?.SetIsOnWithoutNotify(options.ReducedMotion);
+        SubtitlesToggle?.SetIsOnWithoutNotify(options.Subtitles);
+    }
+}
