@@ -6,8 +6,8 @@ namespace Ilvy.Game.Flow;
 
 /// <summary>
 /// The audio options: main, effects and music volume and a mute toggle, set on the mixer's "mainVolume",
-/// "fxVolume" and "musicVolume" in decibels and kept in the store. The stored values reach the mixer when the
-/// component starts, with or without its sliders, so a chapter started on its own sounds as the player set it.
+/// "fxVolume" and "musicVolume" in decibels and kept in the store. The stored values reach the mixer whenever the
+/// component is enabled (so when it starts), with or without its sliders, so a chapter started on its own sounds as the player set it.
 /// </summary>
 public sealed class AudioSettingsMenu : Behaviour
 {
@@ -126,10 +126,11 @@ public sealed class AudioSettingsMenu : Behaviour
         masterMixer?.SetFloat(MusicParameter, ToDecibels(m_music));
     }
 
+    // Each time the controls are shown they read the store again: another menu of the run may have changed it.
     /// <inheritdoc />
-    protected override void Start()
+    protected override void OnEnable()
     {
-        base.Start();
+        base.OnEnable();
         LoadMenuVariables();
     }
 

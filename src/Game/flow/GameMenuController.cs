@@ -22,6 +22,9 @@ public sealed class GameMenuController : Behaviour
     /// <summary>The menu's canvas, shown while the menu is open.</summary>
     public GameObject? menuCanvasObj;
 
+    /// <summary>The menu's pages: Escape on a page other than its home page goes back a page instead of closing.</summary>
+    public MenuBackKey? Pages;
+
     /// <summary>The time scale from before the menu opened.</summary>
     [NonSerializedField] public float previousTimescale = 1f;
 
@@ -85,6 +88,7 @@ public sealed class GameMenuController : Behaviour
     {
         base.Update();
         if (!Runtime!.Input.GetKeyDown(Key.Escape)) return;
+        if (menuOpen && Pages is { } pages && pages.HandleBack()) return;
         if (menuOpen || !InMenuScene()) ButtonToggleMenu();
     }
 

@@ -3,7 +3,7 @@ using Ilvy.Engine.Interface;
 
 namespace Ilvy.Game.Flow;
 
-/// <summary>The controls of the comfort options: they show the kept choices when the menu starts and change them at once.</summary>
+/// <summary>The controls of the comfort options: they show the kept choices whenever they are shown and change them at once.</summary>
 public sealed class PlayerOptionsMenu : Behaviour
 {
     /// <summary>Speed of scripted moments: 1×, 1.5×, 2×.</summary>
@@ -32,10 +32,11 @@ public sealed class PlayerOptionsMenu : Behaviour
     /// <summary>Takes the subtitles toggle.</summary>
     public void SetSubtitles(bool on) => Options.SetSubtitles(on);
 
+    // Each time the controls are shown they read the options again: another menu of the run may have changed them.
     /// <inheritdoc />
-    protected override void Start()
+    protected override void OnEnable()
     {
-        base.Start();
+        base.OnEnable();
         var options = Options;
         SpeedDropdown?.SetValueWithoutNotify(options.SpeedStep);
         TextSizeDropdown?.SetValueWithoutNotify(options.TextSizeStep);
