@@ -132,12 +132,18 @@ public sealed class GraphicsSettingsMenu : Behaviour
 
     private QualitySettings Quality => Runtime!.GetSystem<QualitySettings>();
 
-    /// <summary>Applies the quality level of the slider, and the texture label.</summary>
+    /// <summary>
+    /// Applies the quality level of the slider. A level brings its own anti-aliasing, shadows, filtering and
+    /// vertical sync, so the detail controls move to the level's values.
+    /// </summary>
     public void SetQuality()
     {
-        Variables = Variables with { Qualitylevel = Read(qualityLevelSlider, Variables.Qualitylevel) };
-        Quality.SetQualityLevel(Variables.Qualitylevel, applyExpensiveChanges: true);
+        var level = Read(qualityLevelSlider, Variables.Qualitylevel);
+        var changed = level != Quality.GetQualityLevel();
+        Variables = Variables with { Qualitylevel = level };
+        Quality.SetQualityLevel(level, applyExpensiveChanges: true);
         ShowQualityLabel();
+        if (changed) AdoptLevelDetails();
         SetTextureQuality();
     }
 
@@ -236,12 +242,12 @@ public sealed class GraphicsSettingsMenu : Behaviour
     /// <summary>Window mode from its toggle; it takes effect with the next <see cref="SetResolution"/>.</summary>
     public void SetWindowedMode() => Variables = Variables with { WindowedMode = windowedModeToggle?.IsOn ?? Variables.WindowedMode };
 
-    /// <summary>Applies quality, window size and texture limit, then saves.</summary>
+    /// <summary>Applies quality and the detail choices over it, window size and texture limit, then saves.</summary>
     public void ApplySettings()
     {
         SetQuality();
+        ApplyDetails();
         SetResolution();
-        Quality.SetTextureLimit(3 - Variables.TextureQuality);
         SaveMenuVariables();
     }
 
@@ -289,13 +295,10 @@ public sealed class GraphicsSettingsMenu : Behaviour
             slider.MaxValue = Quality.Levels.Count - 1;
         }
         LoadMenuVariables();
-        SetQuality();
-        SetAntiAlias();
-        SetShadowResolution();
-        SetAnisotropicFiltering();
-        SetAnisotropicFilteringLevel();
-        SetVSync();
-        Quality.SetTextureLimit(3 - Variables.TextureQuality);
+        Quality.SetQualityLevel(Variables.Qualitylevel, applyExpensiveChanges: true);
+        ShowQualityLabel();
+        SetTextureQuality();
+        ApplyDetails();
         SetResolution();
     }
 
@@ -338,6 +341,35 @@ public sealed class GraphicsSettingsMenu : Behaviour
         currentFps = (int)(m_fpsAccumulator / fpsMeasurePeriod);
         m_fpsAccumulator = 0;
         label.Text = "FPS:" + currentFps;
+    }
+
+    // The player's detail choices over the level in force (setting a level resets them in the engine).
+    private void ApplyDetails()
+    {
+        SetAntiAlias();
+        SetShadowResolution();
+        SetAnisotropicFiltering();
+        SetAnisotropicFilteringLevel();
+        SetVSync();
+        Quality.SetTextureLimit(3 - Variables.TextureQuality);
+    }
+
+    // A newly chosen level's own details become the choices, shown on their controls.
+    private void AdoptLevelDetails()
+    {
+        var level = MenuVariables.FromCurrent(Quality, Runtime!.Screen);
+        Variables = Variables with
+        {
+            AntiAliaslevel = level.AntiAliaslevel,
+            ShadowResolution = level.ShadowResolution,
+            AnisotropicMode = level.AnisotropicMode,
+            VSync = level.VSync,
+        };
+        Put(antiAliasSlider, Variables.AntiAliaslevel);
+        Put(shadowResolutionSlider, Variables.ShadowResolution);
+        Put(anisotropicModeSlider, Variables.AnisotropicMode);
+        vSyncToggle?.SetIsOnWithoutNotify(Variables.VSync);
+        ApplyDetails();
     }
 
     private MenuVariables? ReadStore(MenuVariables defaults)

@@ -10,7 +10,7 @@ public sealed class MainMenuPagesTests
     private const string Pages = "Menu Canvas/Pages";
 
     [Theory]
-    [InlineData("Options", "Options.Sound")]
+    [InlineData("Options", "Options.Graphics")]
     [InlineData("Chapters", "Chapters")]
     [InlineData("Credits", "Credits")]
     public void A_page_opened_from_the_menu_is_the_only_one_shown_named_in_the_corner_and_closes_back_to_the_menu(string page, string path)
@@ -35,7 +35,7 @@ public sealed class MainMenuPagesTests
         const string panel = Pages + "/Options/Options Panel";
         run.TapButton(Pages + "/Menu/Buttons/Options");
         run.Host.StepFrames(2);
-        foreach (var tab in new[] { "Language", "Relics", "Sound", "Language" })
+        foreach (var tab in new[] { "Language", "Relics", "Sound", "Game", "Graphics", "Language" })
         {
             run.TapButton($"{panel}/{tab} Tab");
             run.Host.StepFrames(2);
