@@ -2,6 +2,7 @@ using Ilvy.Engine.Core;
 using Ilvy.Engine.Hosting;
 using Ilvy.Engine.Interface;
 using Ilvy.Engine.Quality;
+using Ilvy.Game.Localization;
 
 namespace Ilvy.Game.Flow;
 
@@ -96,16 +97,16 @@ public sealed class GraphicsSettingsMenu : Behaviour
     [NonSerializedField] public bool fullScreenMode;
 
     /// <summary>Labels of texture slider positions 0 to 3, in the current language.</summary>
-    public string[] m_textureQualityLocalizedTexts = ["Eighth Res", "Quarter Res", "Half Res", "Full Res"];
+    public List<string> m_textureQualityLocalizedTexts = ["Eighth Res", "Quarter Res", "Half Res", "Full Res"];
 
     /// <summary>Keys looked up for <see cref="m_textureQualityLocalizedTexts"/>.</summary>
-    public string[] m_textureQualityKeyTexts = ["Eighth Res", "Quarter Res", "Half Res", "Full Res"];
+    [UITextKey] public List<string> m_textureQualityKeyTexts = ["Eighth Res", "Quarter Res", "Half Res", "Full Res"];
 
     /// <summary>Labels of the quality levels "Ultra", "Very High", "High", "Medium", "Low", in the current language.</summary>
-    public string[] m_graphicQualityLocalizedTexts = ["Ultra", "Very High", "High", "Medium", "Low"];
+    public List<string> m_graphicQualityLocalizedTexts = ["Ultra", "Very High", "High", "Medium", "Low"];
 
     /// <summary>Keys looked up for <see cref="m_graphicQualityLocalizedTexts"/>.</summary>
-    public string[] m_graphicQualityKeyTexts = ["Ultra", "Very High", "High", "Medium", "Low"];
+    [UITextKey] public List<string> m_graphicQualityKeyTexts = ["Ultra", "Very High", "High", "Medium", "Low"];
 
     private static readonly string[] s_qualityNames = ["Ultra", "Very High", "High", "Medium", "Low"];
     private static readonly int[] s_samples = [0, 2, 4, 8];
@@ -177,7 +178,7 @@ public sealed class GraphicsSettingsMenu : Behaviour
         if (position is < 0 or > 3) return;
         Variables = Variables with { AntiAliaslevel = position };
         Quality.SetAntiAliasing(s_samples[position]);
-        Show(antiAliasText, position == 0 ? "Off" : $"{s_samples[position]}x Multi Sampling");
+        Show(antiAliasText, position == 0 ? Localized.UIText("Off") : s_samples[position] + Localized.UIText("x Multi Sampling"));
     }
 
     /// <summary>Shadow map size from its slider.</summary>
@@ -187,7 +188,7 @@ public sealed class GraphicsSettingsMenu : Behaviour
         if (position is < 0 or > 3) return;
         Variables = Variables with { ShadowResolution = position };
         Quality.SetShadowResolution((ShadowResolution)position);
-        Show(shadowText, s_shadowNames[position]);
+        Show(shadowText, Localized.UIText(s_shadowNames[position]));
     }
 
     /// <summary>Anisotropic mode from its slider.</summary>
@@ -197,7 +198,7 @@ public sealed class GraphicsSettingsMenu : Behaviour
         if (position is < 0 or > 2) return;
         Variables = Variables with { AnisotropicMode = position };
         Quality.SetAnisotropicFiltering((AnisotropicFiltering)position);
-        Show(anisotropicModeText, s_anisotropicNames[position]);
+        Show(anisotropicModeText, Localized.UIText(s_anisotropicNames[position]));
     }
 
     /// <summary>Anisotropic level from its slider.</summary>
@@ -302,6 +303,20 @@ public sealed class GraphicsSettingsMenu : Behaviour
         SetResolution();
     }
 
+    /// <summary>
+    /// Takes the quality and texture labels in the current language, each set only when every one of its keys has
+    /// a translation (a half-translated slider would mix two languages); then shows them. Nothing without a
+    /// localization manager.
+    /// </summary>
+    public void LocalizeSliderTexts()
+    {
+        if (LocalizationManager.Instance is null) return;
+        if (Translate(m_textureQualityKeyTexts) is { } textures) m_textureQualityLocalizedTexts = textures;
+        if (Translate(m_graphicQualityKeyTexts) is { } levels) m_graphicQualityLocalizedTexts = levels;
+        SetQualityText();
+        if (Runtime is not null) ShowDetailLabels();
+    }
+
     /// <summary>Shows the quality and texture labels without applying anything.</summary>
     public void SetQualityText()
     {
@@ -323,6 +338,21 @@ public sealed class GraphicsSettingsMenu : Behaviour
         resolutions = Runtime.Screen.Resolutions.ToList();
         ScreenResolutions?.SetOptions(resolutions.Select(ResolutionToString));
         SetValues();
+    }
+
+    /// <inheritdoc />
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        LocalizationManager.UpdateLocale += LocalizeSliderTexts;
+        SetQualityText();
+    }
+
+    /// <inheritdoc />
+    protected override void OnDisable()
+    {
+        LocalizationManager.UpdateLocale -= LocalizeSliderTexts;
+        base.OnDisable();
     }
 
     /// <inheritdoc />
@@ -388,6 +418,25 @@ public sealed class GraphicsSettingsMenu : Behaviour
             ResolutionY = usable ? y : defaults.ResolutionY,
             WindowedMode = store.GetInt("windowedModeToggle", defaults.WindowedMode ? 1 : 0) == 1,
         };
+    }
+
+    private static List<string>? Translate(List<string> keys)
+    {
+        var found = new List<string>(keys.Count);
+        foreach (var key in keys)
+        {
+            if (!Localized.TryUIText(key, out var text)) return null;
+            found.Add(text);
+        }
+        return found;
+    }
+
+    // The value labels of the detail sliders in the current language, from the choices in force.
+    private void ShowDetailLabels()
+    {
+        Show(antiAliasText, Variables.AntiAliaslevel == 0 ? Localized.UIText("Off") : s_samples[Math.Clamp(Variables.AntiAliaslevel, 0, 3)] + Localized.UIText("x Multi Sampling"));
+        Show(shadowText, Localized.UIText(s_shadowNames[Math.Clamp(Variables.ShadowResolution, 0, 3)]));
+        Show(anisotropicModeText, Localized.UIText(s_anisotropicNames[Math.Clamp(Variables.AnisotropicMode, 0, 2)]));
     }
 
     private void ShowQualityLabel()

@@ -1,5 +1,6 @@
 using Ilvy.Engine.Core;
 using Ilvy.Engine.Interface;
+using Ilvy.Game.Localization;
 
 namespace Ilvy.Game.Flow;
 
@@ -17,6 +18,9 @@ public sealed class PlayerOptionsMenu : Behaviour
 
     /// <summary>Subtitles.</summary>
     public Toggle? SubtitlesToggle;
+
+    /// <summary>The text size steps' names, shown in the player's language.</summary>
+    [UITextKey] public List<string> TextSizeNames = ["Normal", "Large", "Largest"];
 
     private PlayerOptions Options => Runtime!.GetSystem<PlayerOptions>();
 
@@ -37,10 +41,32 @@ public sealed class PlayerOptionsMenu : Behaviour
     protected override void OnEnable()
     {
         base.OnEnable();
+        LocalizationManager.UpdateLocale += ShowTextSizeNames;
         var options = Options;
         SpeedDropdown?.SetValueWithoutNotify(options.SpeedStep);
-        TextSizeDropdown?.SetValueWithoutNotify(options.TextSizeStep);
         ReducedMotionToggle?.SetIsOnWithoutNotify(options.ReducedMotion);
         SubtitlesToggle?.SetIsOnWithoutNotify(options.Subtitles);
+    }
+
+    /// <inheritdoc />
+    protected override void Start()
+    {
+        base.Start();
+        ShowTextSizeNames();
+    }
+
+    /// <inheritdoc />
+    protected override void OnDisable()
+    {
+        LocalizationManager.UpdateLocale -= ShowTextSizeNames;
+        base.OnDisable();
+    }
+
+    // The steps' names in the current language, the kept step chosen.
+    private void ShowTextSizeNames()
+    {
+        if (TextSizeDropdown is not { } dropdown || Runtime is null) return;
+        dropdown.SetOptions(TextSizeNames.Select(Localized.UIText));
+        dropdown.SetValueWithoutNotify(Options.TextSizeStep);
     }
 }
