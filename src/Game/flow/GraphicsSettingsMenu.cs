@@ -337,6 +337,7 @@ public sealed class GraphicsSettingsMenu : Behaviour
         m_file = new GraphicsSettingsFile(folder + GraphicsSettingsFile.FileName, Runtime.Log);
         resolutions = Runtime.Screen.Resolutions.ToList();
         ScreenResolutions?.SetOptions(resolutions.Select(ResolutionToString));
+        LocalizeSliderTexts();
         SetValues();
     }
 
