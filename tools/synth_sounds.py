@@ -290,6 +290,32 @@ def layered(*parts):
     return track
 
 
+def beam_hum():
+    # Two seconds of the light beam's warm hum that loop without a seam: every partial and the slow tremolo
+    # complete whole cycles in the loop, and a second low tone half a cycle per second off beats gently.
+    length = 2.0
+    n = int(length * RATE)
+    out = []
+    for i in range(n):
+        t = i / RATE
+        tremolo = 0.85 + 0.15 * math.sin(2 * math.pi * 3.0 * t)
+        s = (math.sin(2 * math.pi * 110.0 * t) + 0.6 * math.sin(2 * math.pi * 110.5 * t)
+             + 0.35 * math.sin(2 * math.pi * 220.0 * t) + 0.12 * math.sin(2 * math.pi * 330.0 * t))
+        out.append(0.11 * tremolo * s)
+    return out
+
+
+def beam_sparks(rng, length, crackles, volume, bright):
+    # A loop of small crackles where the beam meets a surface: short bursts of bright noise with a faint high
+    # ring; the bursts stay clear of the loop's ends so it repeats without a click.
+    track = [0.0] * int(length * RATE)
+    for _ in range(crackles):
+        mix_into(track, noise_burst(rng, 0.03, volume * rng.uniform(0.5, 1.0), 120.0, 0.05), rng.uniform(0.01, length - 0.05))
+    ring = [0.04 * math.sin(math.pi * i / len(track)) ** 2 * math.sin(2 * math.pi * bright * i / RATE) for i in range(len(track))]
+    mix_into(track, ring, 0.0)
+    return track
+
+
 def spin(rng):
     # A weathervane's bearing turning: a soft whirr wavering at the spin rate, loopable (whole cycles of 4 Hz).
     seconds, out, low = 2.0, [], 0.0
@@ -398,3 +424,8 @@ if __name__ == "__main__":
     write("VaneSpin.wav", spin(props))
     write("Splash.wav", splash(props))
     write("SwitchClick.wav", click())
+    # The observatory's beams: a generator of their own, so adding them changed none of the sounds above.
+    beam_rng = random.Random(23)
+    write("BeamHum.wav", beam_hum())
+    write("BeamReflectSparks.wav", beam_sparks(beam_rng, 1.0, 14, 0.22, 2637.0))
+    write("BeamBlockSparks.wav", beam_sparks(beam_rng, 1.0, 26, 0.32, 1760.0))
