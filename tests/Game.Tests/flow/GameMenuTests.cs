@@ -65,6 +65,24 @@ public sealed class GameMenuTests
         Assert.Equal(0.5f, run.Host.Runtime.Time.TimeScale);
     }
 
+    [Fact]
+    public void In_the_main_menu_the_lasting_in_game_menu_leaves_Escape_to_the_menus_own_back_key()
+    {
+        var run = Chapter();
+        Assert.True(run.Host.Runtime.Scenes.LoadScene("MainMenu"));
+        // The chapter's fader, which lasts too, clears over the menu first.
+        Assert.True(run.Host.StepUntil(() => FadeManager.Instance is not { IsClear: false }, maxFrames: 1200));
+        Assert.Single(run.Host.Runtime.FindObjectsOfType<GameMenuController>());
+        run.TapButton("Menu Canvas/Pages/Menu/Buttons/Credits");
+        run.Host.StepFrames(2);
+
+        run.Host.PressKey(Key.Escape);
+        Assert.True(run.Host.Find("Menu Canvas/Pages/Menu/Buttons").ActiveInHierarchy);
+        run.Host.PressKey(Key.Escape);
+        Assert.False(run.Host.Find(Canvas).ActiveInHierarchy);
+        Assert.Equal(1f, run.Host.Runtime.Time.TimeScale);
+    }
+
     private static ChapterRun Chapter()
     {
         var run = new ChapterRun("Chapter1", Path.Combine(Path.GetTempPath(), "ilvy-game-menu-" + Guid.NewGuid().ToString("N")));

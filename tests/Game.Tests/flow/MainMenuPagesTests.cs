@@ -28,6 +28,23 @@ public sealed class MainMenuPagesTests
         Assert.Equal("Menu", PagePath(run));
     }
 
+    [Theory]
+    [InlineData("Options")]
+    [InlineData("Chapters")]
+    [InlineData("Credits")]
+    public void Escape_leads_back_from_every_page_and_does_nothing_on_the_menu(string page)
+    {
+        var run = Menu();
+        run.TapButton(Pages + "/Menu/Buttons/" + page);
+        run.Host.StepFrames(2);
+        run.Host.PressKey(Ilvy.Engine.Input.Key.Escape);
+        Assert.Equal(new[] { "Menu" }, ShownPages(run));
+
+        run.Host.PressKey(Ilvy.Engine.Input.Key.Escape);
+        Assert.Equal(new[] { "Menu" }, ShownPages(run));
+        Assert.Equal(1f, run.Host.Runtime.Time.TimeScale);
+    }
+
     [Fact]
     public void The_option_tabs_swap_in_place_and_the_way_back_leaves_the_options_at_once()
     {
