@@ -39,6 +39,22 @@ public sealed class ComfortOptionsTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void With_reduced_motion_the_camera_cuts_to_a_zoom_spot_instead_of_flying(bool reduced)
+    {
+        var run = new Tests.Chapters.ChapterRun("Chapter1", Path.Combine(Path.GetTempPath(), "ilvy-comfort-" + Guid.NewGuid().ToString("N")));
+        run.WaitForStartRoom();
+        run.Host.Runtime.GetSystem<PlayerOptions>().SetReducedMotion(reduced);
+        var zoom = run.Host.Find("Courtyard/Well").GetComponent<Ilvy.Game.Navigation.Zoom>()!;
+        run.Navigation.ZoomInto(zoom);
+        run.Host.StepFrames(2);
+        var frame = run.Host.Find("Content Frame").Transform;
+        var distance = System.Numerics.Vector3.Distance(frame.Position, zoom.ContentFOV!.Position);
+        Assert.Equal(reduced, distance < 0.001f);
+    }
+
+    [Theory]
     [InlineData(-4, 0)]
     [InlineData(9, 2)]
     [InlineData(1, 1)]
