@@ -10,7 +10,7 @@ public sealed class MainMenuPagesTests
     private const string Pages = "Menu Canvas/Pages";
 
     [Theory]
-    [InlineData("Options", "Options.Sound")]
+    [InlineData("Options", "Options.Graphics")]
     [InlineData("Chapters", "Chapters")]
     [InlineData("Credits", "Credits")]
     public void A_page_opened_from_the_menu_is_the_only_one_shown_named_in_the_corner_and_closes_back_to_the_menu(string page, string path)
@@ -28,6 +28,23 @@ public sealed class MainMenuPagesTests
         Assert.Equal("Menu", PagePath(run));
     }
 
+    [Theory]
+    [InlineData("Options")]
+    [InlineData("Chapters")]
+    [InlineData("Credits")]
+    public void Escape_leads_back_from_every_page_and_does_nothing_on_the_menu(string page)
+    {
+        var run = Menu();
+        run.TapButton(Pages + "/Menu/Buttons/" + page);
+        run.Host.StepFrames(2);
+        run.Host.PressKey(Ilvy.Engine.Input.Key.Escape);
+        Assert.Equal(new[] { "Menu" }, ShownPages(run));
+
+        run.Host.PressKey(Ilvy.Engine.Input.Key.Escape);
+        Assert.Equal(new[] { "Menu" }, ShownPages(run));
+        Assert.Equal(1f, run.Host.Runtime.Time.TimeScale);
+    }
+
     [Fact]
     public void The_option_tabs_swap_in_place_and_the_way_back_leaves_the_options_at_once()
     {
@@ -35,7 +52,7 @@ public sealed class MainMenuPagesTests
         const string panel = Pages + "/Options/Options Panel";
         run.TapButton(Pages + "/Menu/Buttons/Options");
         run.Host.StepFrames(2);
-        foreach (var tab in new[] { "Language", "Relics", "Sound", "Language" })
+        foreach (var tab in new[] { "Language", "Relics", "Sound", "Game", "Graphics", "Language" })
         {
             run.TapButton($"{panel}/{tab} Tab");
             run.Host.StepFrames(2);
