@@ -29,10 +29,10 @@ public sealed class PortalFinishTests
         else
         {
             world.Tap(portal);
-            Assert.True(world.Host.StepUntil(() => UIFinish.Instance!.IsFinishing, maxFrames: 600));
+            Assert.True(world.Host.StepUntil(() => UIFinish.Instance!.GameObject.ActiveSelf, maxFrames: 600));
         }
 
-        Assert.True(UIFinish.Instance!.IsFinishing);
+        Assert.True(UIFinish.Instance!.GameObject.ActiveSelf);
         Assert.Equal(saved ? 1 : 0, world.Host.Runtime.Store.GetInt(level.ID));
         var unlocks = world.Host.LogLines.Lines.Where(l => l.Message.StartsWith("Unlocking Achievement: ")).Select(l => l.Message).ToList();
         Assert.Equal(achievement is null ? [] : ["Unlocking Achievement: " + achievement], unlocks);
