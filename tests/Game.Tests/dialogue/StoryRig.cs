@@ -7,6 +7,8 @@ using Ilvy.Engine.Video;
 using Ilvy.Game.Audio;
 using Ilvy.Game.Dialogues;
 using Ilvy.Game.Flow;
+using Ilvy.Game.Localization;
+using Ilvy.Game.Tests.Localization;
 using Ilvy.Game.Tests.Progress;
 
 namespace Ilvy.Game.Tests.Dialogues;
@@ -15,13 +17,14 @@ namespace Ilvy.Game.Tests.Dialogues;
 /// A menu scene of a progress game (scenes "MainMenu", "Chapter1", "Chapter2") with a loader, optionally the
 /// fader, a comic controller over one strip of the given panels leading into chapter 2, and a trailer controller
 /// with a video player, a subtitle cue track and subtitle label leading into chapter 1. The strip can be altered
-/// before the scene wakes, as an author would have left it. Frames are 0.02 s long,
+/// before the scene wakes, as an author would have left it; with a locale code the scene has a language manager
+/// over the six-language table of <see cref="LocaleWorld"/> with that code stored. Frames are 0.02 s long,
 /// one physics step each, so times count exactly.
 /// </summary>
 internal sealed class StoryRig
 {
     public StoryRig(IReadOnlyList<ComicStripController.ComicStripSettings>? panels = null, bool fader = false, string? dataDirectory = null,
-        Action<ComicStripController.ComicStripSelector>? alterStrip = null)
+        Action<ComicStripController.ComicStripSelector>? alterStrip = null, string? localeCode = null)
     {
         Data = new ProgressData();
         Strip = new Comic { Name = "Grove Intro" };
@@ -34,7 +37,9 @@ internal sealed class StoryRig
             if (fader) new GameObject("Fader", go.Transform).AddComponent<FadeManager>();
             BuildComic(go, panels ?? [Panel(1f)], alterStrip);
             BuildTrailer(go);
+            if (localeCode is not null) new GameObject("Localization", go.Transform).AddComponent<LocalizationManager>().LocalizationData = LocaleWorld.SixLanguages();
         });
+        if (localeCode is not null) Game.Host.Runtime.Store.SetString(LocalizationManager.StoreKey, localeCode);
         Game.Host.FrameDelta = 0.02;
         Game.Load("MainMenu");
         Game.Host.StepFrame();
@@ -47,6 +52,7 @@ internal sealed class StoryRig
     public TextFade ComicSubtitle { get; private set; } = null!;
     public TrailerController Trailer { get; private set; } = null!;
     public TextFade TrailerSubtitle { get; private set; } = null!;
+    public ClickToContinue TrailerSkip { get; private set; } = null!;
 
     public string ActiveScene => Game.Host.Runtime.Scenes.ActiveScene.Name;
 
@@ -113,6 +119,7 @@ internal sealed class StoryRig
         Trailer.Subtitles.Timeline = new CueTimeline
         {
             Name = "Trailer Subtitles",
+            Duration = 10f,
             Cues =
             {
                 new TimelineCue { Kind = CueKind.Text, Time = 0.5f, Duration = 1f, Text = "Hello" },
@@ -122,6 +129,7 @@ internal sealed class StoryRig
         TrailerSubtitle = Subtitle(holder);
         Trailer.SubtitleText = TrailerSubtitle;
         Trailer.TrailerUI = new GameObject("Trailer UI", holder.Transform);
+        TrailerSkip = Trailer.TrailerUI.AddComponent<ClickToContinue>();
         Trailer.MenuUI = new GameObject("Menu UI", root.Transform);
     }
 
