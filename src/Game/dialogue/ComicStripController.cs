@@ -81,7 +81,7 @@ public sealed class ComicStripController : Behaviour
         /// <summary>The subtitle in English, also its key in the interface translations.</summary>
         public string Subtitles = "";
 
-        /// <summary>A subtitle shown once <see cref="Time"/> is over, or empty.</summary>
+        /// <summary>A subtitle shown once <see cref="Time"/> is over (in English, also its translation key), or empty.</summary>
         public string ExtraSubtitle = "";
 
         /// <summary>Seconds the extra subtitle stays before the next panel.</summary>
@@ -254,7 +254,8 @@ public sealed class ComicStripController : Behaviour
             if (!m_extraShown && m_panningTimer >= panel.Time && panel.ExtraSubtitle.Length > 0)
             {
                 m_extraShown = true;
-                SubtitleText?.NewFadeText(panel.ExtraSubtitle);
+                // Looked up like the panel's subtitle, so a player never reads it in another language than the rest.
+                SubtitleText?.NewFadeText(Localized.UIText(panel.ExtraSubtitle));
             }
             if (m_panningTimer > panel.Time + panel.ExtraSubtitleTime)
             {
