@@ -124,6 +124,9 @@ public sealed class ComicStripController : Behaviour
     /// <summary>Raised when a strip starts (the scene blackens the screen).</summary>
     public SceneEvent OnComicStart = new();
 
+    /// <summary>Raised behind the black screen as the panels take over (the scene hides what the comic covers).</summary>
+    public SceneEvent OnComicPlaying = new();
+
     /// <summary>Raised when a strip's last panel is done or it is skipped.</summary>
     public SceneEvent OnComicEnd = new();
 
@@ -301,6 +304,7 @@ public sealed class ComicStripController : Behaviour
         while (!FaderIsBlack()) yield return null;
         CurrentComicState = ComicStates.Playing;
         SwitchCameras();
+        OnComicPlaying.Invoke();
         GlobalMusic.Instance?.PlayComicMusic(true);
     }
 
