@@ -2,7 +2,8 @@
 """Renders the bag and bar icons of chapter 1's items from the items' own meshes, and synthesizes Ilvy's voice
 blip for a find. Each icon is drawn from the item's prefab in content/prefabs/: its primitives (cube, sphere,
 cylinder) with their poses and material colours, turned by the item's DefaultInspectAngles, the way the
-inspector first shows it; flat-shaded, anti-aliased by supersampling, on a transparent background. Writes
+inspector first shows it; flat-shaded, anti-aliased by supersampling, on a transparent background. Puzzle items placed in a
+chapter scene are drawn from their scene objects the same way. Writes
 content/textures/items/<Prefab>.png with its sprite asset, the picture of a slot not yet found (Unknown.png), and content/audio/IlvyVoiceFind.wav.
 Needs PyYAML: python3 tools/make_item_pictures.py
 """
@@ -16,6 +17,14 @@ import yaml
 
 ROOT = Path(__file__).resolve().parent.parent / "content"
 ITEMS = ["RelicOldLantern", "RelicBrassCompass", "RelicStarStone", "DataCrystalWorkshopLog"]
+# Puzzle items placed in chapter scenes: (scene, object path, picture name).
+SCENE_ITEMS = [
+    ("Chapter1", "Courtyard/Fuse", "ItemFuse"),
+    ("Chapter1", "Courtyard/Lantern Moth", "ItemMoth"),
+    ("Chapter1", "Workshop/Workbench Look/Box Reader/Lens Half A", "ItemLensHalfA"),
+    ("Chapter1", "Observatory/Lens Half B", "ItemLensHalfB"),
+    ("Chapter1", "Observatory/Lens", "ItemLens"),
+]
 SIZE = 128
 SUPER = 3
 LIGHT = (-0.45, 0.75, -0.5)
@@ -122,8 +131,21 @@ def collect(node, parent, triangles):
         collect(child, world, triangles)
 
 
+def scene_object(scene, path):
+    # An object of a scene file by its path of names, for items placed in the scene rather than as prefabs.
+    nodes = yaml.safe_load((ROOT / "scenes" / (scene + ".scene.yaml")).read_text())["objects"]
+    node = None
+    for name in path.split("/"):
+        node = next(n for n in nodes if n.get("name") == name)
+        nodes = node.get("children", []) or []
+    return node
+
+
 def render(prefab):
-    root = load_prefab("prefabs/" + prefab + ".prefab.yaml")
+    return render_node(load_prefab("prefabs/" + prefab + ".prefab.yaml"))
+
+
+def render_node(root):
     angles = [0, 0, 0]
     for component in root.get("components", []):
         if component.get("type") in ITEM_TYPES:
@@ -252,10 +274,12 @@ def voice_blip(path, rate=22050):
 def main():
     out = ROOT / "textures" / "items"
     out.mkdir(parents=True, exist_ok=True)
-    for prefab in ITEMS:
-        write_png(out / (prefab + ".png"), render(prefab))
-        (out / (prefab + ".sprite.yaml")).write_text(f"type: Sprite\nTexture: {{asset: textures/items/{prefab}.png}}\n")
-        print(f"wrote content/textures/items/{prefab}.png")
+    pictures = [(prefab, render(prefab)) for prefab in ITEMS]
+    pictures += [(name, render_node(scene_object(scene, path))) for scene, path, name in SCENE_ITEMS]
+    for name, rows in pictures:
+        write_png(out / (name + ".png"), rows)
+        (out / (name + ".sprite.yaml")).write_text(f"type: Sprite\nTexture: {{asset: textures/items/{name}.png}}\n")
+        print(f"wrote content/textures/items/{name}.png")
     write_png(out / "Unknown.png", unknown_slot())
     (out / "Unknown.sprite.yaml").write_text("type: Sprite\nTexture: {asset: textures/items/Unknown.png}\n")
     print("wrote content/textures/items/Unknown.png")

@@ -19,7 +19,7 @@ namespace Ilvy.Desktop.Rendering;
 /// within its viewport: the directional light's shadow map when the quality level has shadows, its clear
 /// (<see cref="ViewClear"/>), every opaque mesh, the transparent ones far to near without writing depth, the
 /// sprites, the world-space texts, the lines and the particles; a full-screen camera through the
-/// depth-of-field pass when a post-processing volume asks for it. Then a playing video over everything, the
+/// depth-of-field pass when a post-processing volume asks for it. Then the highlight rings, a playing video over everything, the
 /// error screen and the debug overlay. Geometry and the camera cross into Raylib's right-handed axes through
 /// <see cref="WorldMirror"/>; a render texture is drawn with its picture's top row first, like every other
 /// texture, so materials and interface sprites show it without flipping.
@@ -41,6 +41,7 @@ internal sealed unsafe class SceneRenderer : IFramePresenter, IDisposable
     private readonly DepthOfFieldPass m_depthOfField;
     private readonly LineDrawer m_lines = new();
     private readonly VideoFrameDrawer m_video;
+    private readonly OutlineDrawer m_outlines = new();
     // Made once: a method group passed as a delegate would allocate every frame.
     private readonly Action<RenderItem> m_drawCaster;
     private readonly Func<RenderItem, EngineMesh> m_casterMesh;
@@ -103,6 +104,7 @@ internal sealed unsafe class SceneRenderer : IFramePresenter, IDisposable
             DrawPass(runtime, pass, width, height, shadows, quality);
         }
         if (!blanked) Raylib.ClearBackground(Raylib_cs.Color.Black);
+        RingDrawer.Draw(runtime, width, height);
         m_video.Draw(runtime);
         if (runtime.Scenes.LoadedScenes.Count == 0) ErrorScreen.Draw();
     }
@@ -118,6 +120,7 @@ internal sealed unsafe class SceneRenderer : IFramePresenter, IDisposable
         m_material.Maps[(int)MaterialMapIndex.Albedo].Texture = DefaultTexture;
         Raylib.UnloadMaterial(m_material);
         m_video.Dispose();
+        m_outlines.Dispose();
         m_depthOfField.Dispose();
         m_shadowMap.Dispose();
         m_shader.Dispose();
@@ -159,7 +162,7 @@ internal sealed unsafe class SceneRenderer : IFramePresenter, IDisposable
                 var aspect = (float)pass.Viewport.Width / pass.Viewport.Height;
                 SetProjection(camera, aspect, upsideDown: !onScreen);
                 var frustum = new ViewFrustum(eye, t.Forward, t.Up, camera.FieldOfView, aspect, camera.NearClip, camera.FarClip);
-                DrawWorld(runtime, view, eye, frustum, onScreen, shadows, quality);
+                DrawWorld(runtime, camera, pass.Viewport.Height, view, frustum, onScreen, shadows, quality);
             }
         }
         if (onScreen && !blurred) Rlgl.Viewport(0, 0, screenWidth, screenHeight);
@@ -169,15 +172,18 @@ internal sealed unsafe class SceneRenderer : IFramePresenter, IDisposable
     /// <summary>
     /// What one camera sees, drawn through <paramref name="view"/>: the opaque meshes within
     /// <paramref name="frustum"/>, then the transparent ones, sprites, texts, lines and particles. Meshes outside
-    /// the view are still in the shadow pass, which draws every caster.
+    /// the view are still in the shadow pass, which draws every caster. The screen's cameras outline the
+    /// highlighted objects after the opaque meshes.
     /// </summary>
-    private void DrawWorld(EngineRuntime runtime, Camera3D view, System.Numerics.Vector3 eye, in ViewFrustum frustum, bool onScreen, ShadowMap? shadows,
-        QualitySettings quality)
+    private void DrawWorld(EngineRuntime runtime, EngineCamera camera, int viewportHeight, Camera3D view, in ViewFrustum frustum, bool onScreen,
+        ShadowMap? shadows, QualitySettings quality)
     {
+        var eye = camera.Transform.Position;
         m_shader.SetFrame(m_queue, eye, shadows, quality.ShadowFilterTaps);
         foreach (var item in m_queue.Opaque)
             if (frustum.Sees(item)) Draw(item);
         Rlgl.DrawRenderBatchActive();
+        if (onScreen) m_outlines.Draw(runtime, camera, viewportHeight, m_meshes);
         Rlgl.DisableDepthMask();
         foreach (var item in m_queue.Transparent)
             if (frustum.Sees(item)) Draw(item);

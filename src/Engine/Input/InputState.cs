@@ -146,6 +146,13 @@ public sealed class InputState
         _ => false,
     };
 
+    /// <summary>
+    /// Counts <paramref name="pixels"/> of movement of a pointer that another device drives (the keyboard moving
+    /// a held object) towards the "Mouse X"/"Mouse Y" axes, as if the mouse had moved that far; the mouse's own
+    /// position stays where it is.
+    /// </summary>
+    public void AddPointerMovement(Vector2 pixels) => m_movementSinceFixedStep += pixels;
+
     /// <summary>Starts a new span for the pointer-movement axes; the runtime calls it after each physics step.</summary>
     internal void EndFixedStep() => m_movementSinceFixedStep = Vector2.Zero;
 

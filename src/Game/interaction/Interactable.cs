@@ -286,5 +286,8 @@ public abstract class Interactable : SignalSourceBase
     /// <summary>The zoom spot this object belongs to: the nearest one on it or above it, else the first one below it.</summary>
     protected Zoom? OwnZoom() => GetComponentInParent<Zoom>() ?? GetComponentInChildren<Zoom>();
 
+    /// <summary>The zoom spot this object belongs to (see <see cref="OwnZoom"/>), or null.</summary>
+    public Zoom? ZoomSpot => OwnZoom();
+
     private static bool IsZoomed => NavigationManager.Instance?.IsZoomed == true;
 }

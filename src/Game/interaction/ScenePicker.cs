@@ -27,10 +27,21 @@ internal sealed class ScenePicker
     public bool PickCollider(EngineRuntime runtime, Camera camera, Vector2 screen, float diameterPixels, int samples, float maxDistance, int layers, out RaycastHit hit)
         => Pick(m_colliders, s_liveCollider, runtime, camera, screen, diameterPixels, samples, maxDistance, layers, out hit);
 
+    /// <summary>
+    /// Casts one of the pick's samples through <paramref name="screen"/> and tells whether it lands on
+    /// <paramref name="target"/> (nothing else in front of it, within <paramref name="maxDistance"/>), with the hit.
+    /// </summary>
+    public static bool Reaches(EngineRuntime runtime, Camera camera, Vector2 screen, float maxDistance, int layers, Interactable target, out RaycastHit hit)
+    {
+        var ray = camera.ScreenPointToRay(screen);
+        if (!runtime.GetSystem<PhysicsSystem>().SphereCast(ray.Origin, CastRadius, ray.Direction, out hit, maxDistance, layers) || hit.Collider is null) return false;
+        return hit.Collider.GameObject.GetComponentInParent<Interactable>() == target;
+    }
+
     private static readonly Func<RaycastHit, Interactable?> s_usableInteractable = static sample =>
     {
         var interactable = sample.Collider.GameObject.GetComponentInParent<Interactable>();
-        return interactable is not null && interactable.CanBeInteractedWith && interactable.Enabled && interactable.GameObject.ActiveInHierarchy ? interactable : null;
+        return PlayerUse.CanUse(interactable) ? interactable : null;
     };
 
     private static readonly Func<RaycastHit, Collider?> s_liveCollider = static sample =>

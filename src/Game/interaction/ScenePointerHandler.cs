@@ -86,6 +86,9 @@ public sealed class ScenePointerHandler : Behaviour, IScenePointerReceiver
         set => m_interactable = value;
     }
 
+    /// <summary>The interactable a tap at the pointer would pick this frame (none while an item is inspected), or null.</summary>
+    public Interactable? HoveredInteractable { get; private set; }
+
     /// <summary>True in frames where the pointer rests over an interactable that asks for the interactable cursor.</summary>
     public bool ShowsInteractableCursor { get; private set; }
 
@@ -123,14 +126,32 @@ public sealed class ScenePointerHandler : Behaviour, IScenePointerReceiver
     public void HandlePointerDown(ScenePointerEvent pointer)
     {
         if (pointer.Button > ScenePointerEvent.PrimaryButton) return;
-        if (GetPointedInteractableHit(pointer.Position) is { } hit)
-        {
-            m_pointerId = pointer.PointerId;
-            MyInteractable = hit.Collider.GameObject.GetComponentInParent<Interactable>();
-            if (DebugLog) Runtime!.Log.Info($"Pressed {MyInteractable?.Name} at {hit.Point}");
-            MyInteractable?.OnPointerDown(pointer, hit);
-        }
+        if (GetPointedInteractableHit(pointer.Position) is { } hit && hit.Collider.GameObject.GetComponentInParent<Interactable>() is { } pressed)
+            PressInteractable(pointer, pressed, hit);
         Orbit.StartDrag();
+    }
+
+    /// <summary>
+    /// Presses <paramref name="target"/> at <paramref name="hit"/> as a pick under <paramref name="pointer"/> would
+    /// (the keyboard presses the object it has chosen this way); its drags and release then go through this handler.
+    /// </summary>
+    public void PressInteractable(ScenePointerEvent pointer, Interactable target, RaycastHit hit)
+    {
+        m_pointerId = pointer.PointerId;
+        MyInteractable = target;
+        if (DebugLog) Runtime!.Log.Info($"Pressed {target.Name} at {hit.Point}");
+        target.OnPointerDown(pointer, hit);
+    }
+
+    /// <summary>
+    /// True when a pick sample through <paramref name="screen"/> lands on <paramref name="target"/> with nothing
+    /// in front of it, within the picking distance and layers; <paramref name="hit"/> is where.
+    /// </summary>
+    public bool TryReach(Interactable target, Vector2 screen, out RaycastHit hit)
+    {
+        hit = default;
+        var camera = MainCamera();
+        return camera is not null && ScenePicker.Reaches(Runtime!, camera, screen, InteractionMaxDistance, InteractionLayers, target, out hit);
     }
 
     /// <summary>A drag on the 3D view: goes to the object that owns it, or cancels the press and orbits the camera.</summary>
@@ -148,7 +169,15 @@ public sealed class ScenePointerHandler : Behaviour, IScenePointerReceiver
     public void HandlePointerUp(ScenePointerEvent pointer)
     {
         if (pointer.Button > ScenePointerEvent.PrimaryButton) return;
-        var hit = GetPointedInteractableHit(pointer.Position);
+        ReleasePressed(pointer, GetPointedInteractableHit(pointer.Position));
+    }
+
+    /// <summary>
+    /// Ends the press of <paramref name="pointer"/>'s pointer: the pressed object gets its release, over
+    /// <paramref name="hit"/> when there is one. A release of another pointer than the press's is ignored.
+    /// </summary>
+    public void ReleasePressed(ScenePointerEvent pointer, RaycastHit? hit)
+    {
         var pressed = MyInteractable;
         if (pressed is null || pointer.PointerId != m_pointerId) return;
         if (hit is { } over) pressed.OnPointerUp(pointer, over);
@@ -207,7 +236,8 @@ public sealed class ScenePointerHandler : Behaviour, IScenePointerReceiver
         var runtime = Runtime!;
         var navigation = NavigationManager.Instance;
         var hovered = InventoryInspect.IsInspecting ? null : GetPointedInteractableHit(runtime.Input.MousePosition);
-        ShowsInteractableCursor = hovered is { } over && over.Collider.GameObject.GetComponentInParent<Interactable>()?.ShowInteractableCursor == true;
+        HoveredInteractable = hovered is { } over ? over.Collider.GameObject.GetComponentInParent<Interactable>() : null;
+        ShowsInteractableCursor = HoveredInteractable?.ShowInteractableCursor == true;
         Interface?.SetCursor(ShowsInteractableCursor ? InteractableCursor : DefaultCursor);
 
         var snap = navigation?.CurrentRoom is { } room && room != null && room.ForceAbsolutePositionForCamera;

@@ -20,7 +20,7 @@ namespace Ilvy.Game.Inventory;
 /// started it takes the icons' scale and draws the slots; every frame it follows the inspected item's slot and the
 /// scene slot it would go to.
 /// </remarks>
-public sealed class InventoryPuzzle : Behaviour
+public sealed class InventoryPuzzle : Behaviour, IAuthoringCheck
 {
     /// <summary>The selection when no slot is selected.</summary>
     public const int SlotIndex_None = -1;
@@ -97,15 +97,18 @@ public sealed class InventoryPuzzle : Behaviour
     /// <summary>True when some slot holds <paramref name="item"/>.</summary>
     public bool Holds(ItemPuzzle item) => IndexOf(item) >= 0;
 
-    /// <summary>Puts the item into the first empty slot, selects it, inspects it and saves it picked; with every slot full nothing happens.</summary>
+    /// <summary>Puts the item into the first empty slot, selects it, inspects it, saves it picked and shows it in its slot; with every slot full nothing happens.</summary>
     public bool PickupItemFromScene(ItemPuzzle itemInScene)
     {
         var index = IndexOfEmptySlot();
         if (index < 0) return false;
         m_Slots[index].Item = itemInScene;
         m_selectedSlotIndex = index;
-        Inspector?.InspectItem(itemInScene);
+        InspectorOrScene?.InspectItem(itemInScene);
         SavePicked(itemInScene);
+        // The slot shows its new item at once, so the bar under the inspector already holds it.
+        RefreshSlotTriggers();
+        EnlargePuzzleSlot(itemInScene);
         return true;
     }
 
@@ -162,7 +165,7 @@ public sealed class InventoryPuzzle : Behaviour
     {
         if (m_draggingItem || item == null) return;
         item!.FromBagInventory = true;
-        Inspector?.InspectItem(item);
+        InspectorOrScene?.InspectItem(item);
     }
 
     /// <summary>Clears the selection; for scene events.</summary>
@@ -195,7 +198,7 @@ public sealed class InventoryPuzzle : Behaviour
         }
         slot.Item = null;
         m_selectedSlotIndex = SlotIndex_None;
-        if (Inspector?.ItemInspected == item) Inspector!.StopInspect(true);
+        if (InspectorOrScene is { } inspector && inspector.ItemInspected == item) inspector.StopInspect(true);
         RefreshSlotTriggers();
     }
 
@@ -278,13 +281,31 @@ public sealed class InventoryPuzzle : Behaviour
         base.Start();
         if (m_Slots.Count > 0 && m_Slots[0].IconImage != null) m_slotIconStartScale = m_Slots[0].IconImage!.Transform.LocalScale;
         RefreshSlotTriggers();
+        ReportBrokenCombinations();
+    }
+
+    /// <summary>The developer switch must not ship in a scene.</summary>
+    public string? CheckAuthoring() => DevShowItemDefaultAngles ? "DevShowItemDefaultAngles is a developer switch and must be off in a scene." : null;
+
+    // Once at load, so a misauthored combination is named before a player meets it; at drop time it is refused.
+    private void ReportBrokenCombinations()
+    {
+        var registered = PuzzleItemRegistry.Items(Runtime);
+        foreach (var item in registered)
+            foreach (var combination in item.ItemCombinations)
+            {
+                if (combination.CombinationCreation == null)
+                    Runtime?.Log.Error("ItemPuzzle: " + item.Name + " combines with " + combination.CombinationString + " but its CombinationCreation is unset.");
+                else if (!registered.Exists(r => r.Name == combination.CombinationCreation!.Name))
+                    Runtime?.Log.Error("ItemPuzzle: " + item.Name + " combines with " + combination.CombinationString + " into " + combination.CombinationCreation!.Name + ", which is no registered puzzle item.");
+            }
     }
 
     /// <summary>While a slot item is inspected: selects its slot and looks for the scene slot it would go to.</summary>
     protected override void Update()
     {
         base.Update();
-        var inspected = Inspector?.ItemInspected as ItemPuzzle;
+        var inspected = InspectorOrScene?.ItemInspected as ItemPuzzle;
         if (inspected == null) return;
         var index = IndexOf(inspected!);
         if (index < 0) return;
@@ -292,6 +313,9 @@ public sealed class InventoryPuzzle : Behaviour
         if (DevShowItemDefaultAngles) inspected.Transform.LocalEulerAngles = inspected.DefaultInspectAngles;
         RefreshTargetWhileInspecting();
     }
+
+    // The authored inspector, else the scene's: the bar and the inspector may sit on different objects.
+    private InventoryInspect? InspectorOrScene => Inspector ?? InventoryInspect.Instance;
 
     internal void Select(int index) => m_selectedSlotIndex = index;
 
@@ -347,12 +371,14 @@ public sealed class InventoryPuzzle : Behaviour
             m_targetSceneSlot = null;
             return;
         }
-        var from = (ContentCamera ?? Camera.GetMain(Runtime!))?.Transform.Position ?? Vector3.Zero;
+        // Why cached: finding the main camera walks the scene; the chapter's camera lives as long as the bar.
+        if (ContentCamera == null) ContentCamera = Camera.GetMain(Runtime!);
+        var from = ContentCamera?.Transform.Position ?? Vector3.Zero;
         ItemSceneSlot? nearest = null;
         var best = float.MaxValue;
         foreach (var slot in slots)
         {
-            if (slot.AttachedItem != null) continue;
+            if (slot.AttachedItem != null || !slot.IsActiveAndEnabled) continue;
             var distance = Vector3.Distance(slot.Transform.Position, from);
             if (distance >= best) continue;
             best = distance;
@@ -368,15 +394,20 @@ public sealed class InventoryPuzzle : Behaviour
     private Zoom? m_slotsZoom;
     private List<ItemSceneSlot> m_zoomSlots = new();
 
+    /// <summary>The scene slots that belong to <paramref name="zoom"/> (active or not), in hierarchy order.</summary>
     internal List<ItemSceneSlot> SceneSlotsOf(Zoom zoom)
     {
         if (zoom != m_slotsZoom)
         {
             m_slotsZoom = zoom;
-            m_zoomSlots = zoom.GetComponentsInChildren<ItemSceneSlot>();
+            m_zoomSlots = GatherSlotsOf(zoom);
         }
         return m_zoomSlots;
     }
+
+    // Apart from the cached lookup: the filter's closure would otherwise be made on every call, hit or miss.
+    private List<ItemSceneSlot> GatherSlotsOf(Zoom zoom) =>
+        Runtime!.FindObjectsOfType<ItemSceneSlot>(includeInactive: true).FindAll(s => s.ParentZoom == zoom);
 
     /// <summary>One inventory slot: its frame, its icon, its item and its combine animation.</summary>
     public sealed class Slot

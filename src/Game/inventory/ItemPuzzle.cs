@@ -14,7 +14,7 @@ namespace Ilvy.Game.Inventory;
 /// Start order: the item's start-up (<see cref="Item"/>), then <see cref="StartRotation"/> is taken. The saved state
 /// is re-applied later, once, by <see cref="SavePickupSetup"/> on its first frame (<see cref="DoSavePickup"/>).
 /// </remarks>
-public class ItemPuzzle : Item
+public class ItemPuzzle : Item, IAuthoringCheck, ISavedPickup
 {
     /// <summary>Where items that left the scene wait, out of sight.</summary>
     public static readonly Vector3 ParkingPosition = new(0f, 1000f, 0f);
@@ -162,11 +162,25 @@ public class ItemPuzzle : Item
         GameObject.SetActive(false);
     }
 
-    /// <summary>The item's start-up, then its start rotation.</summary>
+    /// <summary>The developer switch must not ship in a scene.</summary>
+    public string? CheckAuthoring() => DevPickup ? "DevPickup is a developer switch and must be off in a scene." : null;
+
+    /// <summary>Registers the item with the scene's <see cref="SavePickupSetup"/>.</summary>
+    protected override void Awake()
+    {
+        base.Awake();
+        PuzzleItemRegistry.Register(this);
+    }
+
+    /// <summary>
+    /// The item's start-up, then its start rotation. An item that woke after the saved pick-up pass (revealed
+    /// later, such as a find in a drawer) re-applies its saved state itself, so it is not found twice.
+    /// </summary>
     protected override void Start()
     {
         base.Start();
         StartRotation = Transform.Rotation;
+        if (SavePickupSetup.Instance is { FirstFrameUpdateDone: true }) DoSavePickup();
     }
 
     /// <summary>The developer pick-up, once.</summary>

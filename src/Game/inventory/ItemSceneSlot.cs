@@ -42,10 +42,16 @@ public class ItemSceneSlot : Interactable
     /// <summary>The item in the slot, or null.</summary>
     public ItemPuzzle? AttachedItem;
 
+    /// <summary>
+    /// The zoom spot the slot belongs to when it is placed beside the spot rather than below it (a spot's looks sit
+    /// beside it); null: the nearest zoom spot above the slot.
+    /// </summary>
+    public Zoom? OwningZoom;
+
     private Zoom? m_parentZoom;
     private bool m_startDiablingDone;
 
-    /// <summary>The zoom spot above the slot, found when the slot is created.</summary>
+    /// <summary>The slot's zoom spot (<see cref="OwningZoom"/>, else the one above it), found when the slot is created.</summary>
     public Zoom? ParentZoom => m_parentZoom;
 
     /// <summary>True when <paramref name="itemName"/> is the required item or one of the further possibilities.</summary>
@@ -113,11 +119,12 @@ public class ItemSceneSlot : Interactable
     {
     }
 
-    /// <summary>Finds the zoom spot above the slot.</summary>
+    /// <summary>Finds the zoom spot above the slot and checks that the scene's setup came first.</summary>
     protected override void Awake()
     {
         base.Awake();
-        m_parentZoom = GetComponentInParent<Zoom>(includeInactive: true);
+        m_parentZoom = OwningZoom ?? GetComponentInParent<Zoom>(includeInactive: true);
+        PuzzleItemRegistry.CheckOrder(this);
     }
 
     /// <summary>Hides what only a placed item shows, then takes back a saved item.</summary>

@@ -83,13 +83,24 @@ internal sealed class SlotDrops(InventoryPuzzle bar)
         return true;
     }
 
-    // The item goes where the pointer points: the nearest fitting scene slot of the entered zoom takes it.
+    // The item goes where the pointer points: a scene object named by one of its combinations makes the product
+    // (an unnamed one leaves the item where it was); else the nearest fitting scene slot of the entered zoom takes it.
     private void DropIntoScene(InventoryPuzzle.Slot dragged, Vector2 screen)
     {
         var handler = bar.PointerHandler ?? ScenePointerHandler.Instance;
         if (handler == null) return;
         var item = dragged.Item!;
         var hit = handler!.GetPointedInteractableHit(screen);
+        if (hit is { } objectHit && objectHit.Collider?.GetComponentInParent<InteractableObject>() is { } sceneObject)
+        {
+            foreach (var combination in item.ItemCombinations)
+            {
+                if (combination.CombinationString != objectHit.Collider.Name) continue;
+                if (!bar.CreateItemInSlot(dragged, combination.CombinationCreation)) continue;
+                sceneObject.OnInteraction.Invoke();
+            }
+            return;
+        }
         var pointHit = hit is { } h && h.Collider?.GetComponentInParent<ItemSceneSlot>() != null ? hit : handler.GetPointedColliderHit(screen);
         if (pointHit is not { } at) return;
         var sceneSlot = ScanForTargetByDistance(item, at.Point);
@@ -106,7 +117,7 @@ internal sealed class SlotDrops(InventoryPuzzle bar)
         log?.Info("ScanForTargetByDistance");
         var zoom = NavigationManager.Instance?.CurrentZoom;
         if (zoom == null) return null;
-        var slots = zoom!.GetComponentsInChildren<ItemSceneSlot>();
+        var slots = bar.SceneSlotsOf(zoom!).FindAll(s => s.IsActiveAndEnabled);
         slots.Sort((a, b) => Vector3.Distance(a.Transform.Position, point).CompareTo(Vector3.Distance(b.Transform.Position, point)));
         foreach (var slot in slots) log?.Info("ScanForTargetByDistance: " + slot.Name);
         foreach (var slot in slots)

@@ -8,7 +8,7 @@ namespace Ilvy.Game.Tests.Inventory;
 /// <summary>Where a dragged bar icon lands and what that does to the slots, the saved states and the scene slots.</summary>
 public sealed class BarDropTests
 {
-    public enum Drop { SameSlot, EmptySlot, FilledWithoutCombination, FilledWithCombination, BlockchainItem, MissingProduct, FittingSceneSlot, UnfittingSceneSlot, OutsideEverySlot }
+    public enum Drop { SameSlot, EmptySlot, FilledWithoutCombination, FilledWithCombination, BlockchainItem, MissingProduct, FittingSceneSlot, UnfittingSceneSlot, OutsideEverySlot, NamedSceneObject, UnnamedSceneObject }
 
     // The bar holds Lens Half A, Lens Half B and Spare (A, B, S); "-" is an empty slot, L the lens, P the relic piece.
     [Theory]
@@ -21,6 +21,8 @@ public sealed class BarDropTests
     [InlineData(Drop.FittingSceneSlot, "A,B,-,-", "S=Attached")]
     [InlineData(Drop.UnfittingSceneSlot, "A,B,S,-", "")]
     [InlineData(Drop.OutsideEverySlot, "A,B,S,-", "")]
+    [InlineData(Drop.NamedSceneObject, "A,B,L,-", "S=Used L=Picked")]
+    [InlineData(Drop.UnnamedSceneObject, "A,B,S,-", "")]
     public void A_drop_leaves_the_slots_and_the_saved_states_as_the_table_says(Drop drop, string contents, string changedStates)
     {
         var rig = new BarRig().StartZoomed();
@@ -39,6 +41,8 @@ public sealed class BarDropTests
             case Drop.BlockchainItem: rig.DragTo(rig.SlotOf(rig.Piece), rig.SlotCentre(0)); break;
             case Drop.FittingSceneSlot: rig.DropOn(rig.Spare, rig.LensSlot); break;
             case Drop.UnfittingSceneSlot: rig.DropOn(rig.HalfA, rig.FuseSlot); break;
+            case Drop.NamedSceneObject: rig.DropOn(rig.Spare, rig.Hook); break;
+            case Drop.UnnamedSceneObject: rig.DropOn(rig.HalfA, rig.Hook); break;
             case Drop.OutsideEverySlot: rig.DragTo(rig.SlotOf(rig.HalfA), new Vector2(640f, 700f)); break;
         }
 
@@ -51,10 +55,11 @@ public sealed class BarDropTests
             var state = expected.TryGetValue(letter, out var changed) ? changed : picked ? ItemState.Picked : ItemState.Untouched;
             Assert.True(state == rig.Stored(item.ItemCollectableReference!), $"{item.Name}: {rig.Stored(item.ItemCollectableReference!)}, expected {state}");
         }
-        Assert.Equal(drop == Drop.FilledWithCombination ? 2 : 0, used);
+        Assert.Equal(drop switch { Drop.FilledWithCombination => 2, Drop.NamedSceneObject => 1, _ => 0 }, used);
         Assert.Equal(drop == Drop.FittingSceneSlot ? rig.Spare : null, rig.LensSlot.AttachedItem);
         Assert.Equal(drop == Drop.FittingSceneSlot, rig.Solved(rig.Records.LensSlot));
         Assert.Null(rig.FuseSlot.AttachedItem);
+        Assert.Equal(drop == Drop.NamedSceneObject ? 1 : 0, rig.HookInteractions);
         Assert.False(rig.Bar.DraggingItem);
     }
 
@@ -114,6 +119,17 @@ public sealed class BarDropTests
         rig.World.Host.StepFrames(3);
         Assert.Same(other, rig.Bar.TargetSceneSlot);
         Assert.Equal(2, rig.World.Host.LogLines.Lines.Count(l => l.Message.StartsWith("Found scene slot: ", StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData(false, "ItemPuzzle: Lens Half A combines with Lens Half B but its CombinationCreation is unset.")]
+    [InlineData(true, "ItemPuzzle: Lens Half A combines with Lens Half B into Ghost Lens, which is no registered puzzle item.")]
+    public void A_combination_without_a_registered_product_is_named_once_at_load(bool named, string error)
+    {
+        var rig = new BarRig();
+        rig.HalfA.ItemCombinations[0].CombinationCreation = named ? new GameObject("Ghost Lens") : null;
+        rig.World.Start();
+        Assert.Single(rig.World.Host.LogLines.Lines, l => l.Message == error);
     }
 
     private static string Letter(ItemPuzzle? item) => item?.Name switch

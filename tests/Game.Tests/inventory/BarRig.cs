@@ -4,6 +4,7 @@ using Ilvy.Engine.Interface;
 using Ilvy.Engine.Physics;
 using Ilvy.Engine.Text;
 using Ilvy.Game.Content;
+using Ilvy.Game.Interaction;
 using Ilvy.Game.Inventory;
 using Ilvy.Game.Navigation;
 using Ilvy.Game.Progress;
@@ -46,12 +47,12 @@ internal sealed class BarRecords
 
 /// <summary>
 /// A bar of puzzle items in an explore world: the bar (without pictures) and an inspector on one object, a zoom
-/// spot in room A with a fuse slot (the fuse on a pivot, a lamp shown while it sits there) and a lens slot that
-/// hides what it takes and lets it be taken back; puzzle items lying in room A.
+/// spot in room A with a fuse slot below it (the fuse on a pivot, a lamp shown while it sits there) and a lens slot
+/// beside it, belonging to it, that hides what it takes; puzzle items lying in room A.
 /// </summary>
 internal sealed class BarRig
 {
-    public BarRig(int slots = 4, string? dataDirectory = null, BarRecords? records = null)
+    public BarRig(int slots = 4, string? dataDirectory = null, BarRecords? records = null, bool withSetup = true)
     {
         Records = records ?? new BarRecords();
         World = new ExploreWorld(dataDirectory: dataDirectory);
@@ -60,6 +61,7 @@ internal sealed class BarRig
         Records.Register(Saver);
 
         var managers = new GameObject("Inventory");
+        if (withSetup) managers.AddComponent<SavePickupSetup>();
         managers.AddComponent<RectTransform>();
         managers.AddComponent<Canvas>();
         Inspector = managers.AddComponent<InventoryInspect>();
@@ -77,10 +79,22 @@ internal sealed class BarRig
         foreach (var (half, other) in new[] { (HalfA, "Lens Half B"), (HalfB, "Lens Half A"), (Piece, "Lens Half A") })
             half.ItemCombinations.Add(new ItemPuzzle.CombinationSettings { CombinationString = other, CombinationCreation = Lens.GameObject });
         Zoom = World.AddZoom(World.RoomA, "Ledge Zoom", new Vector3(2f, 0.5f, 2f));
+        Zoom.CollidersToDisableWhenNotInteractable.Add(Zoom.GetComponent<BoxCollider>()!);
         Lamp = new GameObject("Lamp");
         Lamp.Transform.SetParent(Zoom.Transform);
         FuseSlot = AddSceneSlot("Fuse Slot", "Fuse", Records.FuseSlot, new Vector3(0.3f, 0f, 0f), pivot: true, s => s.Attachment.ObjectsToEnable.Add(Lamp));
-        LensSlot = AddSceneSlot("Lens Slot", "Lens", Records.LensSlot, new Vector3(-0.3f, 0f, 0f), pivot: false, s => s.Attachment.MultipleItemPossibilites.Add("Spare"));
+        var hook = new GameObject("Lantern Hook");
+        hook.Transform.Position = Zoom.Transform.Position + new Vector3(0f, 0.3f, 0f);
+        hook.AddComponent<BoxCollider>().Size = new Vector3(0.2f, 0.2f, 0.2f);
+        Hook = hook.AddComponent<InteractableObject>();
+        Hook.OnInteraction.AddListener(() => HookInteractions++);
+        hook.Transform.SetParent(Zoom.Transform);
+        Spare.ItemCombinations.Add(new ItemPuzzle.CombinationSettings { CombinationString = "Lantern Hook", CombinationCreation = Lens.GameObject });
+        LensSlot = AddSceneSlot("Lens Slot", "Lens", Records.LensSlot, new Vector3(-0.3f, 0f, 0f), pivot: false, s =>
+        {
+            s.Attachment.MultipleItemPossibilites.Add("Spare");
+            s.OwningZoom = Zoom;
+        }, beside: true);
     }
 
     /// <summary>Canvas pixels between two slot frames along the bottom of the screen.</summary>
@@ -95,6 +109,8 @@ internal sealed class BarRig
     public GameObject Lamp { get; }
     public ItemSceneSlot FuseSlot { get; }
     public ItemSceneSlot LensSlot { get; }
+    public InteractableObject Hook { get; }
+    public int HookInteractions { get; private set; }
     public ItemPuzzle Fuse { get; }
     public ItemPuzzle HalfA { get; }
     public ItemPuzzle HalfB { get; }
@@ -164,7 +180,7 @@ internal sealed class BarRig
         return bar;
     }
 
-    private ItemSceneSlot AddSceneSlot(string name, string required, Puzzle puzzle, Vector3 offset, bool pivot, Action<ItemSceneSlot> configure)
+    private ItemSceneSlot AddSceneSlot(string name, string required, Puzzle puzzle, Vector3 offset, bool pivot, Action<ItemSceneSlot> configure, bool beside = false)
     {
         var go = new GameObject(name);
         go.Transform.Position = Zoom.Transform.Position + offset;
@@ -175,7 +191,7 @@ internal sealed class BarRig
         slot.Attachment.AttachItemToPivot = pivot;
         if (pivot) slot.ItemAttachPivot = new GameObject(name + " Pivot", go.Transform).Transform;
         configure(slot);
-        go.Transform.SetParent(Zoom.Transform);
+        go.Transform.SetParent(beside ? World.RoomA.Transform : Zoom.Transform);
         return slot;
     }
 

@@ -108,14 +108,14 @@ public sealed class PuzzleItemPickupTests
     public void Re_applying_a_saved_state_puts_the_item_where_the_state_says_once(ItemState state, bool inBar, bool parked, bool active, int pickups, int attaches)
     {
         var rig = new BarRig();
-        rig.World.Start();
         GameSaver.SaveIDForPuzzleItems(rig.Records.Spare.ID, state);
         var (picked, attached) = (0, 0);
         rig.Spare.OnPickup.AddListener(() => picked++);
         rig.Spare.OnAttached.AddListener(() => attached++);
         var start = rig.Spare.Transform.Position;
 
-        rig.Spare.DoSavePickup();
+        rig.World.Start();
+        Assert.True(rig.Spare.SavePickupComplete);
         rig.Spare.DoSavePickup();
 
         Assert.Equal(inBar, rig.Bar.Holds(rig.Spare));
@@ -130,9 +130,8 @@ public sealed class PuzzleItemPickupTests
     public void A_saved_item_without_a_record_is_named_in_a_warning_and_left_alone()
     {
         var rig = new BarRig();
-        rig.World.Start();
         rig.Spare.ItemCollectableReference = null;
-        rig.Spare.DoSavePickup();
+        rig.World.Start();
         Assert.True(rig.Logged("ItemPuzzle: Spare is missing its item asset reference and cannot be saved"));
         Assert.True(rig.Spare.GameObject.ActiveSelf);
         Assert.NotEqual(Vector3.Zero, rig.Spare.Transform.Position);

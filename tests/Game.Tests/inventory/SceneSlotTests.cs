@@ -105,4 +105,14 @@ public sealed class SceneSlotTests
         Assert.True(again.Logged("Attaching item: Fuse to Fuse Slot"));
         Assert.Null(again.LensSlot.AttachedItem);
     }
+
+    [Fact]
+    public void Without_a_setup_enabled_first_each_item_and_slot_names_the_load_order_once()
+    {
+        var rig = new BarRig(withSetup: false);
+        rig.World.Start();
+        var errors = rig.World.Host.LogLines.Lines.Where(l => l.Message.StartsWith("SavePickupSetup must be enabled before", StringComparison.Ordinal)).ToList();
+        Assert.Equal(rig.AllItems.Count() + 2, errors.Count);
+        Assert.Contains(errors, l => l.Message.EndsWith(": Fuse Slot", StringComparison.Ordinal));
+    }
 }

@@ -24,7 +24,11 @@ public sealed class ProgressContentTests : IDisposable
         Assert.Equal("Chapter1", chapter.Level!.Scene);
         Assert.Single(chapter.DataQuarns);
         Assert.Equal(3, chapter.Relics.Count);
-        Assert.Single(chapter.PuzzleItems);
+        // Every item record of the chapter is listed once, or its state would not come back after a restart.
+        var items = chapter.Relics.Concat(chapter.PuzzleItems).ToList();
+        Assert.All(items, item => Assert.Same(chapter.Level, item!.LevelConnectedTo));
+        Assert.Equal(items.Count, items.Distinct().Count());
+        Assert.Contains(items, item => item!.Name == "ItemFuse");
         Assert.Equal(new[] { "Ilvy", "Didov" }, data.Characters.Select(c => c!.CharacterInfo.Name));
         Assert.All(data.Characters, c => Assert.True(ContentRecord.IsWellFormedId(c!.CharacterInfo.ID)));
         var catalogue = Assert.Single(assets.RecordsOf<PuzzleCollection>());
