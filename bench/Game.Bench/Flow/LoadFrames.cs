@@ -17,24 +17,32 @@ internal static class LoadFrames
     internal readonly record struct Figures(string Target, double TotalMs, double LongestFrameMs, int LongestFrame, int Frames, long AllocatedBytes);
 
     /// <summary>The scenes measured: the menu by name, the chapters by their records.</summary>
-    internal static readonly string[] Targets = ["MainMenu", "Chapter1"];
+    internal static readonly string[] Targets = [SplashToMenu, "MainMenu", "Chapter1", "Chapter2", "CharacterExplanation"];
 
-    /// <summary>Loads <paramref name="target"/> from the splash and measures every frame until the loader is idle.</summary>
+    /// <summary>The whole splash, from its first frame until the menu it loads is awake.</summary>
+    internal const string SplashToMenu = "SplashScene to MainMenu";
+
+    /// <summary>Loads <paramref name="target"/> from the splash (or runs the splash itself) and measures every frame until it is done.</summary>
     internal static Figures Measure(string target)
     {
         var folder = Path.Combine(Path.GetTempPath(), "ilvy-bench-load-" + Guid.NewGuid().ToString("N"));
         try
         {
             var host = DemoSceneWorld.Load("SplashScene", folder);
-            host.StepFrames(5);
             var loader = SceneLoadManager.Instance!;
-            Request(loader, target);
+            var splash = target == SplashToMenu;
+            if (!splash)
+            {
+                host.StepFrames(5);
+                Request(loader, target);
+            }
+            bool Running() => splash ? host.Runtime.Scenes.ActiveScene.Name != SceneLoadManager.MainMenuScene || host.Runtime.Scenes.IsWaking : loader.IsLoading();
             var total = Stopwatch.StartNew();
             var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             double longest = 0;
             int longestFrame = 0, frames = 0;
             var frame = new Stopwatch();
-            while (loader.IsLoading() && frames < 100_000)
+            while (Running() && frames < 100_000)
             {
                 frame.Restart();
                 host.StepFrame();
@@ -50,7 +58,7 @@ internal static class LoadFrames
                 Thread.Sleep(Math.Max(0, 16 - (int)frame.ElapsedMilliseconds));
             }
             var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-            if (host.Runtime.Scenes.ActiveScene.Name != target) throw new InvalidOperationException($"{target} did not load: " + string.Join(Environment.NewLine, host.LogLines.Lines.Select(l => l.Message)));
+            if (host.Runtime.Scenes.ActiveScene.Name != (splash ? SceneLoadManager.MainMenuScene : target)) throw new InvalidOperationException($"{target} did not load: " + string.Join(Environment.NewLine, host.LogLines.Lines.Select(l => l.Message)));
             return new Figures(target, total.Elapsed.TotalMilliseconds, longest, longestFrame, frames, allocated);
         }
         finally
@@ -59,17 +67,18 @@ internal static class LoadFrames
         }
     }
 
-    /// <summary>Prints the figures of every target.</summary>
+    /// <summary>Prints the figures of every target, cold and warm.</summary>
     internal static void Report()
     {
-        Measure("MainMenu"); // warms the code paths, so the first figure is not the JIT's
-        Console.WriteLine("| load | total ms | longest frame ms (frame) | frames | main-thread allocations |");
-        Console.WriteLine("|---|---|---|---|---|");
+        // Each load runs twice: the first as a player's first time (its code compiled on the way), the second warm.
+        Console.WriteLine("| load | run | total ms | longest frame ms (frame) | frames | main-thread allocations |");
+        Console.WriteLine("|---|---|---|---|---|---|");
         foreach (var target in Targets)
-        {
-            var f = Measure(target);
-            Console.WriteLine($"| {f.Target} | {f.TotalMs:F0} | {f.LongestFrameMs:F1} ({f.LongestFrame}) | {f.Frames} | {f.AllocatedBytes / 1024.0 / 1024.0:F2} MB |");
-        }
+            foreach (var run in new[] { "first", "again" })
+            {
+                var f = Measure(target);
+                Console.WriteLine($"| {f.Target} | {run} | {f.TotalMs:F0} | {f.LongestFrameMs:F1} ({f.LongestFrame}) | {f.Frames} | {f.AllocatedBytes / 1024.0 / 1024.0:F2} MB |");
+            }
     }
 
     private static void Request(SceneLoadManager loader, string target)

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Text;
 using Ilvy.Engine.Core;
+using Ilvy.Engine.Events;
 using Ilvy.Engine.Interface;
 using Ilvy.Engine.Routines;
 using Ilvy.Game.Audio;
@@ -46,6 +47,9 @@ public sealed class UIFinish : Behaviour
     /// <summary>The credits.</summary>
     public GameObject? CreditsObject;
 
+    /// <summary>Invoked after the survey has been reported; a chapter binds what follows its survey here.</summary>
+    public SceneEvent OnFeedbackSent = new();
+
     private string m_toggleSurveyString = "";
     private float m_inputDelayTimer;
     private bool m_levelFinished;
@@ -82,7 +86,9 @@ public sealed class UIFinish : Behaviour
         m_levelFinished = true;
         m_inputDelayTimer = 0f;
         Show();
-        ShowJournalPage(SceneLoadManager.Instance?.LevelLoaded);
+        // The page is that of the chapter being played; a chapter scene opened on its own has loaded none, and
+        // then the chapter finished stands in for it.
+        ShowJournalPage(SceneLoadManager.Instance?.LevelLoaded ?? levelToFinish);
     }
 
     /// <summary>Shows the screen with the survey after <see cref="m_finishDelay"/> seconds; saves nothing.</summary>
@@ -124,6 +130,7 @@ public sealed class UIFinish : Behaviour
         var parameters = new Dictionary<string, object> { ["CheckboxSurvey"] = m_toggleSurveyString };
         if (FreeTextConsent?.IsOn == true) parameters["FreeTextSurvey"] = CleanFreeText(FreeInput?.Text ?? "");
         Runtime!.GetSystem<AnalyticsService>().CustomEvent(this, $"{Name}.BuyCheck", parameters);
+        OnFeedbackSent.Invoke();
     }
 
     /// <summary><paramref name="text"/> without control characters, cut to <see cref="FreeTextLimit"/> characters.</summary>

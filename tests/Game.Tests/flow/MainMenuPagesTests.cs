@@ -52,15 +52,15 @@ public sealed class MainMenuPagesTests
     }
 
     [Fact]
-    public void The_first_chapter_can_be_started_from_the_list_and_the_second_stays_locked_without_its_scene()
+    public void The_first_chapter_can_be_started_from_the_list_and_the_second_waits_for_it()
     {
         var run = Menu();
         const string list = Pages + "/Chapters/Chapters Panel";
         run.TapButton(Pages + "/Menu/Buttons/Chapters");
         run.Host.StepFrames(2);
         var second = run.Host.Find(list + "/Chapter 2").GetComponent<LevelEnabler>()!;
-        Assert.False(second.IsUnlocked);
-        Assert.True(second.ForceDisable);
+        Assert.False(second.CanProgress);
+        Assert.False(second.ForceDisable);
         Assert.False(run.Host.Find(list + "/Chapter 2").GetComponent<Button>()!.IsInteractable());
         Assert.True(run.Host.Find(list + "/Chapter 1").GetComponent<LevelEnabler>()!.CanProgress);
 

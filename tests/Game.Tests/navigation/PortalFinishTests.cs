@@ -52,6 +52,20 @@ public sealed class PortalFinishTests
     }
 
     [Fact]
+    public void A_final_portal_without_a_chapter_is_named_at_start_and_its_finish_saves_nothing()
+    {
+        var (world, portal, level) = FinalPortal("Chapter1");
+        portal.FinishPortal = true;
+        portal.LevelToFinish = null;
+        world.Start();
+        Assert.True(world.Host.LogLines.Contains("finishes the chapter but names no chapter"));
+        portal.DoLevelFinish();
+        world.Host.StepFrame();
+        Assert.True(UIFinish.Instance!.IsFinishing());
+        Assert.False(world.Host.Runtime.Store.HasKey(level.ID));
+    }
+
+    [Fact]
     public void Unlocks_go_to_the_platform_service_of_their_own_game()
     {
         var (world, portal, _) = FinalPortal("Chapter1");
