@@ -11,8 +11,8 @@ public sealed class AI_Dialogue : Behaviour
     /// <summary>Lines for places that cannot be reached, used without localization.</summary>
     public List<string> OutOfReachStrings = new();
 
-    /// <summary>Line said when the character may not use an object.</summary>
-    public string CantEnterText = "";
+    /// <summary>Line said when the character may not use an object, in English: it is shown in the player's language by its interface entry.</summary>
+    [Localization.UITextKey] public string CantEnterText = "";
 
     /// <summary>Seconds the can't-enter line stays fully visible.</summary>
     public float CantEnterSeconds = 1.5f;
@@ -26,7 +26,7 @@ public sealed class AI_Dialogue : Behaviour
     /// <summary>Opens the can't-enter line through the dialogue presenter.</summary>
     public void StartCantEnterDialogue()
     {
-        UI_Dialogue.Instance?.StartLineDialogue(this, CantEnterText.Length > 0 ? CantEnterText : "I can't go there.", CantEnterSeconds);
+        UI_Dialogue.Instance?.StartLineDialogue(this, Localization.Localized.UIText(CantEnterText.Length > 0 ? CantEnterText : "I can't go there."), CantEnterSeconds);
     }
 
     /// <summary>Starts talking (nothing to say until conversations are authored).</summary>

@@ -51,8 +51,16 @@ public sealed partial class LanguageFonts
         return missing.ToString();
     }
 
-    /// <summary>Whether <paramref name="text"/> holds letters (a text without any, such as "1 / 3" or "×", reads the same in every language).</summary>
-    public static bool HasLetters(string? text) => !string.IsNullOrEmpty(text) && Tags().Replace(text, "").Any(char.IsLetter);
+    /// <summary>
+    /// Whether <paramref name="text"/> holds words: letters other than Roman numerals. A text without any, such as
+    /// "1 / 3", "×", a close button's "X" or a chapter's "II", reads the same in every language.
+    /// </summary>
+    public static bool HasLetters(string? text)
+    {
+        if (string.IsNullOrEmpty(text)) return false;
+        var letters = Tags().Replace(text, "").Where(char.IsLetter).ToList();
+        return letters.Count > 0 && !letters.All(c => "IVXLCM".Contains(c));
+    }
 
     private static IEnumerable<Rune> Visible(string text) =>
         Tags().Replace(text, "").EnumerateRunes().Where(r => !Rune.IsWhiteSpace(r) && !Rune.IsControl(r));

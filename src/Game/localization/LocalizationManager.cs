@@ -44,6 +44,13 @@ public sealed class LocalizationManager : Behaviour
     /// <summary>Number of languages: every per-language list holds this many entries.</summary>
     public const int LanguageCount = 6;
 
+    // The enumeration's names by number. Why kept: naming a language would box the value each time, and every
+    // localized element names the language it applied at every change.
+    private static readonly string[] s_names = Enum.GetNames<Locale>();
+
+    /// <summary>The enumeration name of <paramref name="language"/> ("German"), as locale records spell it.</summary>
+    public static string NameOf(Locale language) => (int)language is >= 0 and < LanguageCount ? s_names[(int)language] : language.ToString();
+
     /// <summary>The handler of <see cref="UpdateLocale"/>: no arguments, no result.</summary>
     public delegate void UpdateLocalization();
 
@@ -80,7 +87,7 @@ public sealed class LocalizationManager : Behaviour
     {
         var language = LocaleCodes.LanguageOf(iso);
         CurrentLocale = language;
-        var name = language.ToString();
+        var name = NameOf(language);
         var found = false;
         foreach (var record in LocalizationData?.Locales ?? [])
         {

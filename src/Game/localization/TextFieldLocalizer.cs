@@ -138,7 +138,7 @@ public sealed class TextFieldLocalizer : Behaviour
                 ReportShortList(number);
             }
         }
-        LocalizingTo = manager.CurrentLocale.ToString();
+        LocalizingTo = LocalizationManager.NameOf(manager.CurrentLocale);
         return true;
     }
 
