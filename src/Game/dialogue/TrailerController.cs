@@ -96,14 +96,14 @@ public sealed class TrailerController : Behaviour
         InstanceSlots.Claim(this);
     }
 
-    /// <summary>Registers the end of the film and hides the trailer's interface and camera.</summary>
+    /// <summary>Registers the end of the film and, unless a trailer already runs, hides the trailer's interface and camera.</summary>
     protected override void Start()
     {
         base.Start();
         if (Video != null) Video!.EndReached += OnEndReached;
         if (Subtitles != null) Subtitles!.TextChanged += ShowSubtitle;
-        CurrentTrailerState = TrailerStates.Idle;
-        ShowTrailer(false);
+        // A trailer asked for before this step (in the frame the scene woke) keeps its run.
+        if (CurrentTrailerState == TrailerStates.Idle) ShowTrailer(false);
     }
 
     /// <inheritdoc />
