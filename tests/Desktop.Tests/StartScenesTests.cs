@@ -141,7 +141,7 @@ public sealed class StartScenesTests
         var corners = host.Find("Menu Canvas/Pages/Menu/Buttons/Play").GetComponent<RectTransform>()!.GetWorldCorners();
 
         host.Tap((corners[0] + corners[2]) / 2f);
-        Assert.True(host.StepUntil(() => host.Runtime.Scenes.GetSceneByName("Chapter1") is not null, TimeSpan.FromSeconds(60)));
+        Assert.True(host.StepUntil(() => host.Runtime.Scenes.GetSceneByName("Chapter1") is not null && !host.Runtime.Scenes.IsWaking, TimeSpan.FromSeconds(60)));
 
         var loader = Ilvy.Game.Flow.SceneLoadManager.Instance!;
         Assert.Equal("Chapter1", loader.LevelLoaded!.Scene);
