@@ -33,8 +33,8 @@ public sealed class Chapter1HotspotTests
         { "Workshop", "Shelf", [] },
         // The beam mirrors' turntables turn where they stand; the second one also from the star chart's close-up.
         {
-            "Observatory", "", ["Star Chart", "Final Portal/Portal", "Emitter Lens", "Beam Mirror 2/Turntable", "Telescope", "Beam Mirror 1/Turntable", "Workshop Door/Portal",
-                "Star Stone", "Beam Mirror 3/Turntable", "Lens Half B"]
+            "Observatory", "", ["Star Books", "Dome Crank", "Star Chart", "Final Portal/Portal", "Emitter Lens", "Beam Mirror 2/Turntable", "Telescope", "Beam Mirror 1/Turntable",
+                "Workshop Door/Portal", "Star Stone", "Beam Mirror 3/Turntable", "Dome Ladder", "Lens Half B", "Keeper/Talk Spot"]
         },
         { "Observatory", "Telescope", [] },
         { "Observatory", "Star Chart", ["Beam Mirror 2/Turntable"] },

@@ -89,7 +89,7 @@ public sealed class LanguageContentTests : IDisposable
         Assert.Empty(LocalizationCheck.Run(s_shipped));
         var assets = GameContent.CreateAssets(s_shipped);
         assets.LoadRecords();
-        var greeting = assets.RecordsOf<global::Ilvy.Game.Dialogues.Dialogue>().Single(d => d.Name == "DialogueDidovGreeting");
+        var greeting = assets.RecordsOf<Ilvy.Game.Dialogues.Dialogue>().Single(d => d.Name == "DialogueDidovGreeting");
         var (lists, _) = AuthoredTextWalker.Walk(greeting, greeting.Name);
         Assert.Equal(greeting.DialogueData.Count, lists.Count);
         Assert.All(lists, l => Assert.Equal(LocalizationManager.LanguageCount, l.Entries.Count));
