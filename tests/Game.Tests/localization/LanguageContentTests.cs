@@ -111,7 +111,7 @@ public sealed class LanguageContentTests : IDisposable
     [InlineData("localization/German.yaml", "    - {Key: \"I can't reach that.\", Value: \"Da komme ich nicht hin.\"}\n", "",
         "localization/German.yaml:8: UITranslations has no entry keyed \"I can't reach that.\", which other languages translate; the German text is missing")]
     [InlineData("localization/Chinese.yaml", "Value: \"迪多夫！\"", "Value: \"\"",
-        "localization/Chinese.yaml:14: UITranslations: the Chinese text of \"Didov!\" is empty")]
+        "localization/Chinese.yaml:12: UITranslations: the Chinese text of \"Didov!\" is empty")]
     [InlineData(HintFile, ", \"转动镜片。\"]", "]",
         "records/Hint.yaml:3: Hint.HintTranslations holds 5 entries; expected 6, one per language: English, French, German, Spanish, Russian, Chinese; Chinese missing")]
     [InlineData(HintFile, "HintTranslations: [\"Turn the lens.\", \"Tourne la lentille.\", \"Dreh die Linse.\", \"Gira la lente.\", \"Поверни линзу.\", \"转动镜片。\"]", "",
