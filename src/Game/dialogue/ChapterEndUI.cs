@@ -15,10 +15,10 @@ public sealed class ChapterEndUI : Behaviour
     /// <summary>The page's texts, shown when the page opens.</summary>
     public List<TextFade> TextFades = new();
 
-    /// <summary>Shows every text of the page and keeps it shown.</summary>
+    /// <summary>Fades every text of the page in again.</summary>
     public void ShowChapterEndText()
     {
         foreach (var fade in TextFades)
-            if (fade != null) fade.NewFadeText(fade.CurrentText, float.PositiveInfinity);
+            if (fade != null) fade.FadeInText();
     }
 }

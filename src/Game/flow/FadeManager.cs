@@ -68,7 +68,8 @@ public sealed class FadeManager : Behaviour
             SetRunning(DidovRunning, SceneLoadManager.Instance?.LoadingLevel?.Scene != FirstChapterScene);
             return true;
         }
-        if (TrailerController.Instance?.CurrentTrailerState is TrailerController.TrailerStates.Starting or TrailerController.TrailerStates.Ending)
+        if (TrailerController.Instance?.CurrentTrailerState is TrailerController.TrailerStates.Starting or TrailerController.TrailerStates.Ending
+            || ComicStripController.Instance?.CurrentComicState is ComicStripController.ComicStates.Starting or ComicStripController.ComicStates.Ending)
             return BlackWith("");
         if (UIFinish.Instance?.IsFinishing() == true) return BlackWith(ContinueText);
         if (Manager_Event.CurrentState == Manager_Event.EventStates.EventFinishing) return BlackWith("");

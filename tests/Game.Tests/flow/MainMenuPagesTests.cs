@@ -1,4 +1,5 @@
 using Ilvy.Engine.Interface;
+using Ilvy.Game.Flow;
 using Ilvy.Game.Progress;
 using Ilvy.Game.Tests.Chapters;
 
@@ -84,7 +85,13 @@ public sealed class MainMenuPagesTests
         run.Host.StepFrames(30);
         Assert.Equal("MainMenu", run.Host.Runtime.Scenes.ActiveScene.Name);
 
+        // The chapter opens with its trailer, skipped here by two taps a second apart.
         run.TapButton(list + "/Chapter 1");
+        const string trailer = "Story Canvas/Trailer UI";
+        Assert.True(run.Host.StepUntil(() => run.Host.Find(trailer).ActiveSelf && FadeManager.Instance?.IsClear == true, 600));
+        run.TapButton(trailer + "/Tap Area");
+        run.Host.StepSeconds(1);
+        run.TapButton(trailer + "/Tap Area");
         Assert.True(run.Host.StepUntil(() => run.Host.Runtime.Scenes.ActiveScene.Name == "Chapter1", TimeSpan.FromSeconds(60)));
     }
 
