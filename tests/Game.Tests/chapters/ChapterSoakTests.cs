@@ -29,6 +29,7 @@ public sealed class ChapterSoakTests
         var atEnd = GC.GetTotalMemory(forceFullCollection: true);
 
         Assert.True(atEnd - afterWarmUp < AllowedGrowthBytes, $"{scene} grew by {(atEnd - afterWarmUp) / 1024} KB after warm-up.");
+        // A component that throws in a frame is logged as an error by the lifecycle, so this also catches exceptions.
         var errors = run.Host.LogLines.Lines.Where(l => l.Level >= LogLevel.Error).Select(l => l.Message).ToList();
         Assert.True(errors.Count == 0, $"{scene} logged errors: " + string.Join(" / ", errors.Distinct().Take(8)));
     }
