@@ -152,12 +152,17 @@ def render_node(root):
             angles = component.get("DefaultInspectAngles", angles)
     triangles = []
     collect({**root, "position": [0, 0, 0], "rotation": angles, "scale": [1, 1, 1]}, pose([0, 0, 0], [0, 0, 0], [1, 1, 1]), triangles)
+    return render_triangles(triangles)
+
+
+def render_triangles(triangles, fill_share=0.82):
+    """Draws world-space triangles looking along +Z, framed so the larger extent fills fill_share of the picture."""
     xs = [p[0] for tri, _ in triangles for p in tri]
     ys = [p[1] for tri, _ in triangles for p in tri]
     span = max(max(xs) - min(xs), max(ys) - min(ys)) or 1.0
     cx, cy = (max(xs) + min(xs)) / 2, (max(ys) + min(ys)) / 2
     size = SIZE * SUPER
-    scale = size * 0.82 / span
+    scale = size * fill_share / span
     depth = [[math.inf] * size for _ in range(size)]
     pixels = [[None] * size for _ in range(size)]
     light = normalize(LIGHT)

@@ -159,7 +159,7 @@ internal sealed class ExploreWorld
         var movement = go.AddComponent<AI_Movement>();
         movement.DefaultBehavior = takeControl ? MovementBehavior.PlayerControlled : MovementBehavior.RandomStroll;
         movement.WanderTimerMin = movement.WanderTimerMax = 1000f;
-        go.AddComponent<AI_Dialogue>();
+        go.AddComponent<AI_Dialogue>().OutOfReachStrings.Add("I can't reach that.");
         var controller = go.AddComponent<AI_PlayerController>();
         controller.TakePlayerControlOnEnable = takeControl;
         var body = new GameObject(name + " Body", go.Transform);

@@ -18,13 +18,15 @@ public sealed class HeadlessHost
     /// <summary>
     /// Makes a runtime with a fixed random seed, a screen of <paramref name="width"/> by <paramref name="height"/>
     /// and an in-memory log. With <paramref name="dataDirectory"/> the store is the file "store.db" there (so a
-    /// test can open it again, as after a restart); without, the store lives in memory.
+    /// test can open it again, as after a restart); without, the store lives in memory. <paramref name="environment"/>
+    /// replaces the process's (its locale variables decide the device's language, for example).
     /// </summary>
-    public HeadlessHost(int width = 1280, int height = 720, float dpi = 96f, int seed = 1, string? dataDirectory = null)
+    public HeadlessHost(int width = 1280, int height = 720, float dpi = 96f, int seed = 1, string? dataDirectory = null, ApplicationEnvironment? environment = null)
     {
         var log = new Logger();
         log.AddSink(LogLines);
-        var application = new ApplicationInfo(log, dataDirectory ?? Path.Combine(Path.GetTempPath(), "ilvy-headless", Guid.NewGuid().ToString("N")));
+        var application = new ApplicationInfo(log, environment ?? ApplicationEnvironment.FromProcess(),
+            dataDirectory ?? Path.Combine(Path.GetTempPath(), "ilvy-headless", Guid.NewGuid().ToString("N")));
         var store = dataDirectory is null ? PersistentStore.OpenInMemory(log) : PersistentStore.Open(Path.Combine(dataDirectory, StoreFileName), log);
         Runtime = new EngineRuntime(log, seed, application, store);
         Runtime.Screen.Width = width;

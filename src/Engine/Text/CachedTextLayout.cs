@@ -21,6 +21,14 @@ public sealed class CachedTextLayout
     public TextLayoutResult Update(FontLibrary fonts, in TextSettings settings, Logger? log = null)
     {
         if (m_laidOutWith == settings && m_engine is not null) return Result;
+        // A typing effect changes only how many characters show: the glyphs stay where they are, so only their
+        // visible marks change, without laying the text out again.
+        if (m_laidOutWith is { } last && m_engine is not null && last with { MaxVisibleCharacters = settings.MaxVisibleCharacters } == settings)
+        {
+            TextLayoutEngine.SetVisible(Result, settings.MaxVisibleCharacters);
+            m_laidOutWith = settings;
+            return Result;
+        }
         Engine(fonts).Layout(settings, Result, log);
         m_laidOutWith = settings;
         return Result;

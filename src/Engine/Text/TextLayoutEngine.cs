@@ -17,6 +17,7 @@ public sealed class TextLayoutEngine
     // Why reused: labels relayout whenever their settings change (typing effects change them every frame).
     private readonly List<StyledChar> m_chars = new();
     private readonly List<LaidOutGlyph> m_line = new();
+    private readonly System.Text.StringBuilder m_plain = new();
 
     /// <summary>Lays out with the faces of <paramref name="fonts"/>.</summary>
     public TextLayoutEngine(FontLibrary fonts) => m_fonts = fonts;
@@ -28,9 +29,14 @@ public sealed class TextLayoutEngine
         m_chars.Clear();
         RichTextParser.Parse(settings.Text ?? "", settings.RichText, settings.Color, settings.Style, settings.Size, m_chars);
         var family = m_fonts.Family(settings.Font, log);
-        var plain = new System.Text.StringBuilder(m_chars.Count);
-        foreach (var c in m_chars) plain.Append(char.ConvertFromUtf32(c.Codepoint is >= 0 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF) ? c.Codepoint : 0xFFFD));
-        result.PlainText = plain.ToString();
+        m_plain.Clear();
+        foreach (var c in m_chars)
+        {
+            var cp = c.Codepoint is >= 0 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF) ? c.Codepoint : 0xFFFD;
+            if (cp <= 0xFFFF) m_plain.Append((char)cp);
+            else m_plain.Append(char.ConvertFromUtf32(cp));
+        }
+        result.PlainText = m_plain.ToString();
 
         var rect = settings.Rect;
         var maxWidth = settings.Wrap && rect.Width > 0f ? rect.Width : float.PositiveInfinity;
@@ -98,6 +104,17 @@ public sealed class TextLayoutEngine
         result.Height = top;
         result.CharacterCount = charIndex;
         Align(settings, result);
+    }
+
+    /// <summary>Marks the glyphs of <paramref name="result"/> visible up to <paramref name="maxVisible"/> characters (negative: all), as a layout with that limit would.</summary>
+    public static void SetVisible(TextLayoutResult result, int maxVisible)
+    {
+        var glyphs = result.GlyphList;
+        for (var g = 0; g < glyphs.Count; g++)
+        {
+            var visible = maxVisible < 0 || glyphs[g].CharacterIndex < maxVisible;
+            if (glyphs[g].Visible != visible) glyphs[g] = glyphs[g] with { Visible = visible };
+        }
     }
 
     private LaidOutGlyph Shape(FontFamily? family, StyledChar c, float pen, int charIndex, int maxVisible, LaidOutGlyph? previous)

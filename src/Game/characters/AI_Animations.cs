@@ -28,6 +28,9 @@ public sealed class AI_Animations : Behaviour
     /// <summary>Sets the animator's "WantThing" flag; for the talk target and scene events.</summary>
     public void PlayWantThingState(bool want) => Anim?.SetBool("WantThing", want);
 
+    /// <summary>Sets the animator's "PetEnd" flag: true when a petting of <paramref name="seconds"/> outlasted <paramref name="threshold"/>.</summary>
+    public void DidPetTime(float seconds, float threshold) => Anim?.SetBool("PetEnd", threshold < seconds);
+
     /// <inheritdoc />
     protected override void Awake()
     {

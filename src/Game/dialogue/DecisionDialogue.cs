@@ -5,7 +5,8 @@ namespace Ilvy.Game.Dialogues;
 
 /// <summary>
 /// A dialogue whose questions move a two-sided slider; its final side is the outcome. The ID holds 1 in the
-/// progress store once finished; the outcome lives in the record for the rest of the run only.
+/// progress store once finished; the outcome is stored beside it (see <see cref="DecisionOutcomes"/>), so a
+/// restarted game restores it and the decision's signal fires that side's event again.
 /// </summary>
 public sealed class DecisionDialogue : ContentRecord
 {
@@ -31,14 +32,14 @@ public sealed class DecisionDialogue : ContentRecord
     /// <summary>Running sum of the chosen answers' values; negative means side A.</summary>
     [NonSerializedField] public int SliderPosition;
 
-    /// <summary>The last play in this run ended on side A.</summary>
+    /// <summary>The decision ended on side A (both flags: neutral); restored from the store once finished.</summary>
     [NonSerializedField] public bool OutcomeA;
 
-    /// <summary>The last play in this run ended on side B.</summary>
+    /// <summary>The decision ended on side B (both flags: neutral); restored from the store once finished.</summary>
     [NonSerializedField] public bool OutcomeB;
 
     /// <summary>One question with two answers, or a plain line when <see cref="AnswerLineA"/> is empty.</summary>
-    public sealed class DecisionDialogueData
+    public sealed class DecisionDialogueData : IAuthoringCheck
     {
         /// <summary>Who says the question.</summary>
         public Character? QuestioningCharacter;
@@ -102,5 +103,13 @@ public sealed class DecisionDialogue : ContentRecord
 
         /// <summary>The reply to answer B is due; set when an answer is chosen.</summary>
         [NonSerializedField] public bool CanReplyToAnswerB;
+
+        /// <summary>Whether this entry offers two answers (a plain line has none).</summary>
+        public bool HasAnswers => AnswerLineA.Length > 0;
+
+        /// <inheritdoc />
+        public string? CheckAuthoring() => QuestioningCharacter is null
+            ? "QuestioningCharacter: a line needs its speaker, expected {asset: records/characters/<Name>.yaml}"
+            : null;
     }
 }

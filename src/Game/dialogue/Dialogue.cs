@@ -1,5 +1,6 @@
 using Ilvy.Engine.Content;
 using Ilvy.Engine.Core;
+using Ilvy.Game.Progress;
 
 namespace Ilvy.Game.Dialogues;
 
@@ -19,8 +20,17 @@ public sealed class Dialogue : ContentRecord
     /// <summary>Whether it becomes unfinished again whenever a scene with a progress store loads.</summary>
     public bool ResetFinishOnAwake;
 
-    /// <summary>One line of a dialogue.</summary>
-    public sealed class ReplyData
+    /// <summary>Makes the dialogue unfinished again when it is marked <see cref="ResetFinishOnAwake"/>.</summary>
+    public void AwakeSetup()
+    {
+        if (ResetFinishOnAwake) GameSaver.RemoveSaveID(ID);
+    }
+
+    /// <summary>Saves the dialogue as finished without playing it.</summary>
+    public void ForceFinished() => GameSaver.SaveIDForDialogues(ID);
+
+    /// <summary>One line of a dialogue; a line without a speaker is refused when the record loads.</summary>
+    public sealed class ReplyData : IAuthoringCheck
     {
         /// <summary>Who says the line.</summary>
         public Character? ReplyingCharacter;
@@ -42,5 +52,10 @@ public sealed class Dialogue : ContentRecord
 
         /// <summary>Characters whose portrait goes away before the line.</summary>
         public List<Character?> LeavingCharacters = new();
+
+        /// <inheritdoc />
+        public string? CheckAuthoring() => ReplyingCharacter is null
+            ? "ReplyingCharacter: a line needs its speaker, expected {asset: records/characters/<Name>.yaml}"
+            : null;
     }
 }

@@ -32,7 +32,7 @@ public abstract class Interactable : SignalSourceBase
     public List<Collider> CollidersToDisableWhenNotInteractable = new();
 
     /// <summary>The comment shown when the character cannot reach this object; empty for the character's own line.</summary>
-    public string OutOfReachTextOverride = "";
+    [Localization.UITextKey] public string OutOfReachTextOverride = "";
 
     /// <summary>Seconds the out-of-reach comment stays fully visible.</summary>
     public float OutOfReachTextTime = 1f;

@@ -135,7 +135,7 @@ public abstract class Item : Interactable
     {
         var record = ItemCollectableReference;
         if (record is null) return;
-        IlvyItemPickupController.Instance?.PlayPickupTextAndSound(record.VoiceOver, PickupSubtitle.For(record, Runtime));
+        IlvyItemPickupController.Instance?.PlayPickupTextAndSound(record.VoiceOver, PickupSubtitle.For(record));
     }
 
     /// <summary>Plays the next touch clip, unless the item's sound sequence is playing; the index wraps after the last clip.</summary>

@@ -1,4 +1,4 @@
-using Ilvy.Engine;
+using Ilvy.Game.Localization;
 
 namespace Ilvy.Game.Inventory;
 
@@ -7,14 +7,11 @@ public static class PickupSubtitle
 {
     /// <summary>
     /// <see cref="ItemCollectable.TextTranslations"/> at the current language number when the list is not empty and a
-    /// language is chosen; an entry missing from a short list, or an empty entry, falls back to <see cref="ItemCollectable.NoteText"/>.
+    /// localization manager is live; an entry missing from a short list, or an empty entry, falls back to <see cref="ItemCollectable.NoteText"/>.
     /// </summary>
-    public static string For(ItemCollectable record, EngineRuntime? runtime)
+    public static string For(ItemCollectable record)
     {
-        var language = runtime?.GetSystem<ItemLanguage>().CurrentLanguageNumber;
-        if (language is not { } number || record.TextTranslations.Count == 0) return record.NoteText;
-        if (number < 0 || number >= record.TextTranslations.Count) return record.NoteText;
-        var text = record.TextTranslations[number];
+        var text = Localized.ByLanguage(record.TextTranslations, record.NoteText);
         return string.IsNullOrEmpty(text) ? record.NoteText : text;
     }
 }

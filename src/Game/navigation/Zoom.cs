@@ -91,7 +91,7 @@ public sealed class Zoom : Interactable
         OnZoomClicked.Invoke();
         if (m_playerControl == null || m_playerControl.Movement is not { } movement) return;
         var target = InteractionPoint != null ? InteractionPoint!.Position : Transform.Position;
-        if (!movement.GetNavPathStatus(target) && m_aiDialogue is { HasDialogue: true } talk) talk.DoInteraction();
+        if (!movement.GetNavPathStatus(target) && m_aiDialogue != null && m_aiDialogue!.HasDialogue()) m_aiDialogue.DoInteraction();
     }
 
     /// <summary>On arrival: enter the spot (unless one is entered already).</summary>

@@ -271,7 +271,7 @@ public sealed class GameSaver : Behaviour
         foreach (var dialogue in Dialogues) dialogue.DialogueFinished = IsOne(dialogue.ID);
     }
 
-    /// <summary>Refreshes which decision dialogues are finished; an unfinished one also loses its outcome.</summary>
+    /// <summary>Refreshes which decision dialogues are finished; a finished one gets its stored outcome back, an unfinished one loses it.</summary>
     public void DecisionDialogueSetup()
     {
         foreach (var dialogue in DecisionDialogues)
@@ -279,6 +279,7 @@ public sealed class GameSaver : Behaviour
             if (IsOne(dialogue.ID))
             {
                 dialogue.DialogueFinished = true;
+                DecisionOutcomes.Restore(Store, dialogue);
                 continue;
             }
             dialogue.DialogueFinished = false;
@@ -317,7 +318,11 @@ public sealed class GameSaver : Behaviour
         foreach (var puzzle in Puzzles)
             if (puzzle is not null) Clear(puzzle.ID);
         foreach (var dialogue in Dialogues) Clear(dialogue.ID);
-        foreach (var dialogue in DecisionDialogues) Clear(dialogue.ID);
+        foreach (var dialogue in DecisionDialogues)
+        {
+            Clear(dialogue.ID);
+            DecisionOutcomes.Clear(Store, dialogue);
+        }
         foreach (var hint in Hints()) Clear(hint.ID);
         foreach (var level in Levels()) Clear(level.ID);
         SetupSavedData();

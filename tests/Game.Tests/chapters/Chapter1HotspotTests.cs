@@ -25,7 +25,7 @@ public sealed class Chapter1HotspotTests
         { "Courtyard", "Workshop Stairs Top", [] },
         // The power board's parts stand farther from the fuse box's close-up: they can be used from the room too.
         {
-            "Workshop", "", ["Power Board/Wire Gap", "Fuse Box", "Workbench", "Observatory Door/Portal",
+            "Workshop", "", ["Greeting Slate", "Power Board/Wire Gap", "Fuse Box", "Workbench", "Observatory Door/Portal",
                 "Power Board/Carriage", "Shelf", "Tool Cubby", "Courtyard Door/Portal", "Data Crystal"]
         },
         { "Workshop", "Workbench", ["Workbench Look/Puzzle Box", "Workbench Look/Puzzle Box/Lid", "Workbench Look/Puzzle Box/Drawer"] },
@@ -33,8 +33,8 @@ public sealed class Chapter1HotspotTests
         { "Workshop", "Shelf", [] },
         // The beam mirrors' turntables turn where they stand; the second one also from the star chart's close-up.
         {
-            "Observatory", "", ["Star Chart", "Emitter Lens", "Beam Mirror 2/Turntable", "Telescope", "Beam Mirror 1/Turntable", "Workshop Door/Portal",
-                "Star Stone", "Beam Mirror 3/Turntable", "Lens Half B"]
+            "Observatory", "", ["Star Books", "Dome Crank", "Star Chart", "Emitter Lens", "Beam Mirror 2/Turntable", "Telescope", "Beam Mirror 1/Turntable",
+                "Workshop Door/Portal", "Star Stone", "Beam Mirror 3/Turntable", "Dome Ladder", "Lens Half B", "Keeper/Talk Spot"]
         },
         { "Observatory", "Telescope", [] },
         { "Observatory", "Star Chart", ["Beam Mirror 2/Turntable"] },

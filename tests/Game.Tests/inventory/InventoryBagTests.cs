@@ -135,9 +135,16 @@ public sealed class InventoryBagTests
     public void The_pick_up_subtitle_is_read_in_the_current_language_falling_back_to_the_note(int? language, string[] translations, string expected)
     {
         var rig = new InventoryRig();
-        rig.Host.Runtime.GetSystem<ItemLanguage>().CurrentLanguageNumber = language;
+        if (language is { } number)
+        {
+            var go = new Engine.Core.GameObject("Localization");
+            go.AddComponent<Ilvy.Game.Localization.LocalizationManager>().LocalizationData = Tests.Localization.LocaleWorld.SixLanguages();
+            rig.Host.Runtime.Scenes.ActiveScene.Add(go);
+            rig.Host.StepFrame();
+            Ilvy.Game.Localization.LocalizationManager.Instance!.LocaleSetup(new[] { "eng", "fra", "deu", "spa", "rus", "zh-s" }[number]);
+        }
         var record = new ItemCollectable { NoteText = "Note", TextTranslations = translations.ToList() };
-        Assert.Equal(expected, PickupSubtitle.For(record, rig.Host.Runtime));
+        Assert.Equal(expected, PickupSubtitle.For(record));
     }
 
     // Any page will do: what makes it the blockchain page is that the bag added it.

@@ -29,7 +29,7 @@ public sealed class ProgressContentTests : IDisposable
         Assert.All(items, item => Assert.Same(chapter.Level, item!.LevelConnectedTo));
         Assert.Equal(items.Count, items.Distinct().Count());
         Assert.Contains(items, item => item!.Name == "ItemFuse");
-        Assert.Equal(new[] { "Ilvy", "Didov" }, data.Characters.Select(c => c!.CharacterInfo.Name));
+        Assert.Equal(new[] { "Ilvy", "Didov", "Orrin" }, data.Characters.Select(c => c!.CharacterInfo.Name));
         Assert.All(data.Characters, c => Assert.True(ContentRecord.IsWellFormedId(c!.CharacterInfo.ID)));
         var catalogue = Assert.Single(assets.RecordsOf<PuzzleCollection>());
         Assert.Same(chapter.Level, catalogue.AllPuzzles[0].Level);
