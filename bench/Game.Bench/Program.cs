@@ -1,3 +1,6 @@
 using BenchmarkDotNet.Running;
+using Ilvy.Game.Bench.Flow;
 
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+// "--loads" prints the frame figures of every load behind the fader; anything else runs the benchmarks.
+if (args is ["--loads"]) LoadFrames.Report();
+else BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -203,6 +203,13 @@ public sealed class EngineRuntime
 
     private void RunFixedSteps()
     {
+        // A scene waking over several frames has bodies without their joints yet: the world waits, and the time
+        // is dropped rather than caught up, so nothing moves until the whole scene is awake.
+        if (Scenes.IsWaking)
+        {
+            Time.FixedAccumulator = 0;
+            return;
+        }
         var steps = 0;
         while (Time.FixedAccumulator >= Time.FixedDeltaTime - 1e-7 && steps < MaxFixedStepsPerFrame)
         {

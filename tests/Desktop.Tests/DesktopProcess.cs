@@ -111,14 +111,16 @@ internal static class DesktopProcess
 
     // xvfb-run now and then fails its own clean-up after the program ended ("problem while cleaning up temporary
     // directory", its exit code 5), which hides the program's exit code: such a run is not the program's
-    // answer, so it is run once more.
+    // answer, so it is run again, a few times at most (on a heavily loaded machine it has failed twice in a row).
     private const int XvfbRunCleanUpFailed = 5;
     private const string XvfbRunError = "xvfb-run: error:";
+    private const int MostRuns = 4;
 
     private static Result Finish(ProcessStartInfo start)
     {
         var result = RunOnce(start);
-        if (result.ExitCode == XvfbRunCleanUpFailed && result.Output.Contains(XvfbRunError, StringComparison.Ordinal)) result = RunOnce(start);
+        for (var run = 1; run < MostRuns && result.ExitCode == XvfbRunCleanUpFailed && result.Output.Contains(XvfbRunError, StringComparison.Ordinal); run++)
+            result = RunOnce(start);
         return result;
     }
 

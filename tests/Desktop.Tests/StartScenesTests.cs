@@ -18,34 +18,54 @@ public sealed class StartScenesTests
         return host;
     }
 
-    [Fact]
-    public void TheSplashFadesInAndOutOverSixSecondsThenLoadsTheMainMenu()
+    [Theory]
+    // frames per second -> seconds of each fade (about 50 frames), seconds until the menu starts loading
+    [InlineData(60, 0.83, 5.7)]
+    [InlineData(30, 1.67, 7.4)]
+    public void TheSplashFadesByFramesThenLoadsTheMainMenu(int fps, double fadeSeconds, double menuAfter)
     {
         var host = Start("SplashScene");
-        var picture = host.Find("Picture").GetComponent<MeshRenderer>()!.Material!;
-        host.StepSeconds(0.1);
-        Assert.InRange(picture.BaseColor.A, 0.01f, 0.2f);
-        host.StepSeconds(2.9);
-        Assert.Equal(1f, picture.BaseColor.A);
-        host.StepSeconds(2.5);
-        Assert.InRange(picture.BaseColor.A, 0.01f, 0.5f);
-        Assert.Equal("SplashScene", host.Runtime.Scenes.ActiveScene.Name);
-        host.StepSeconds(0.6);
-        Assert.Equal("MainMenu", host.Runtime.Scenes.ActiveScene.Name);
+        host.FrameDelta = 1.0 / fps;
+        var cover = host.Find("Splash Canvas/Cover").GetComponent<Image>()!;
+        Assert.Equal(1f, cover.Color.A);
+        var clearAt = StepUntilSeconds(host, () => cover.Color.A == 0f);
+        var blackAgainAt = StepUntilSeconds(host, () => cover.Color.A == 1f) + clearAt;
+        // The menu is read on a worker thread, so the frames go on until it is ready in real time.
+        Assert.True(host.StepUntil(() => host.Runtime.Scenes.ActiveScene.Name == "MainMenu", TimeSpan.FromSeconds(60)));
+
+        Assert.InRange(clearAt, 1.0 + fadeSeconds - 0.1, 1.0 + fadeSeconds + 0.1);
+        Assert.InRange(blackAgainAt - clearAt, 3.0 + fadeSeconds - 0.1, 3.0 + fadeSeconds + 0.1);
+        Assert.InRange(blackAgainAt, menuAfter - 0.3, menuAfter + 0.3);
+        Assert.Same(host.Runtime.Scenes.PersistentScene, FadeManager.Instance!.GameObject.Scene);
+        Assert.Same(host.Runtime.Scenes.PersistentScene, SceneLoadManager.Instance!.GameObject.Scene);
     }
 
     [Theory]
-    [InlineData(6f, 1.5f, 0f, 0f)]
-    [InlineData(6f, 1.5f, 0.75f, 0.5f)]
-    [InlineData(6f, 1.5f, 3f, 1f)]
-    [InlineData(6f, 1.5f, 5.25f, 0.5f)]
-    [InlineData(6f, 1.5f, 7f, 0f)]
-    [InlineData(2f, 5f, 1f, 1f)]
-    [InlineData(2f, 0f, 1f, 1f)]
-    public void OpacityRisesHoldsAndFalls(float duration, float fade, float elapsed, float expected)
+    // seconds into the splash when the tap comes -> whether it cuts the hold short (the picture has fully shown at about 1.8 s)
+    [InlineData(1.2, false)]
+    [InlineData(2.5, true)]
+    public void ATapSkipsTheSplashOnlyOnceThePictureHasShown(double tapAt, bool skips)
     {
-        var sequence = new SplashSequence { Duration = duration, FadeSeconds = fade };
-        Assert.InRange(sequence.OpacityAt(elapsed), expected - 1e-4f, expected + 1e-4f);
+        var host = Start("SplashScene");
+        host.StepSeconds(tapAt);
+        var cover = host.Find("Splash Canvas/Cover").GetComponent<Image>()!;
+        host.Tap(new System.Numerics.Vector2(640, 360));
+        host.StepSeconds(1.0);
+        // The fade-out takes about 0.8 s: a skip has covered the picture again, a hold still shows it.
+        Assert.Equal(skips ? 1f : 0f, cover.Color.A);
+        if (skips) Assert.True(host.StepUntil(() => host.Runtime.Scenes.ActiveScene.Name == "MainMenu", TimeSpan.FromSeconds(60)));
+    }
+
+    private static double StepUntilSeconds(HeadlessHost host, Func<bool> condition)
+    {
+        var frames = 0;
+        while (!condition() && frames < 2000)
+        {
+            host.StepFrame();
+            frames++;
+        }
+        Assert.True(condition());
+        return frames * host.FrameDelta;
     }
 
     [Fact]
@@ -121,7 +141,7 @@ public sealed class StartScenesTests
         var corners = host.Find("Menu Canvas/Pages/Menu/Buttons/Play").GetComponent<RectTransform>()!.GetWorldCorners();
 
         host.Tap((corners[0] + corners[2]) / 2f);
-        Assert.True(host.StepUntil(() => host.Runtime.Scenes.GetSceneByName("Chapter1") is not null, TimeSpan.FromSeconds(60)));
+        Assert.True(host.StepUntil(() => host.Runtime.Scenes.GetSceneByName("Chapter1") is not null && !host.Runtime.Scenes.IsWaking, TimeSpan.FromSeconds(60)));
 
         var loader = Ilvy.Game.Flow.SceneLoadManager.Instance!;
         Assert.Equal("Chapter1", loader.LevelLoaded!.Scene);

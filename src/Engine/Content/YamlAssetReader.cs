@@ -43,6 +43,8 @@ internal static class YamlAssetReader
         }
         asset.Name = ContentFiles.NameOf(file);
         asset.SourceFile = file;
+        // A film's frames are named relative to the film's own file, wherever the content folder lies.
+        if (asset is Video.VideoClip clip) clip.FrameFolder = Path.GetDirectoryName(database.FullPath(file)) ?? "";
         if (asset is ContentRecord record)
         {
             var idKey = root.Children.Keys.FirstOrDefault(k => k is YamlScalarNode { Value: nameof(ContentRecord.ID) });

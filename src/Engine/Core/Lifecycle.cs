@@ -133,9 +133,16 @@ internal sealed class Lifecycle
         Retire(b);
     }
 
+    /// <summary>
+    /// While set, start steps wait: a scene woken over several frames must run every created and enabled step
+    /// before any start step, as a scene woken in one frame does.
+    /// </summary>
+    public bool HoldStarts { get; set; }
+
     /// <summary>Runs every start step that is due, including those of behaviours enabled by other start steps.</summary>
     public void RunStarts()
     {
+        if (HoldStarts) return;
         for (var i = 0; i < m_startQueue.Count; i++)
         {
             var b = m_startQueue[i];

@@ -32,8 +32,13 @@ public sealed class HeadlessHost
         Runtime.Screen.Width = width;
         Runtime.Screen.Height = height;
         Runtime.Screen.Dpi = dpi;
+        Runtime.Screen.SetAvailableResolutions(FixedResolutions.Append(new ScreenResolution(width, height)));
         Runtime.Context.BindToCurrentThread();
     }
+
+    /// <summary>The display modes a headless run offers (with the chosen screen size), the same on every machine.</summary>
+    public static readonly IReadOnlyList<ScreenResolution> FixedResolutions =
+        [new(1024, 768), new(1280, 720), new(1366, 768), new(1600, 900), new(1920, 1080)];
 
     /// <summary>The store's file name inside a data folder.</summary>
     public const string StoreFileName = "store.db";

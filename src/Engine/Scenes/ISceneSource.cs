@@ -15,4 +15,15 @@ public interface IScenePlan
 {
     /// <summary>Creates the scene's objects and components in <paramref name="scene"/>. Main thread; throws <see cref="ContentException"/>.</summary>
     void Build(Scene scene);
+
+    /// <summary>
+    /// <see cref="Build"/> in steps: each step of the enumeration does a slice of the work, so a caller can spread a
+    /// large scene over several frames; the scene holds its roots once the enumeration ends. Plans that cannot be
+    /// split build whole in the first step.
+    /// </summary>
+    IEnumerable<bool> BuildInSteps(Scene scene)
+    {
+        Build(scene);
+        return [true];
+    }
 }

@@ -82,6 +82,12 @@ public sealed class Scene
         }
     }
 
+    /// <summary>
+    /// Marks a built scene running without waking anything yet; <see cref="SceneWaker"/> then wakes its objects in
+    /// hierarchy order, a slice per frame. Objects added meanwhile wake at once, as in any running scene.
+    /// </summary>
+    internal void MarkRunning() => IsRunning = true;
+
     /// <summary>Runs the disable and destroy steps of every object and empties the scene.</summary>
     internal void Unload()
     {

@@ -1,8 +1,9 @@
 namespace Ilvy.Engine.Scenes;
 
 /// <summary>
-/// A scene load in progress. Parsing runs off the main thread; the objects are built and woken at the end of a
-/// frame once parsing is done and <see cref="AllowSceneActivation"/> is true.
+/// A scene load in progress. Parsing runs off the main thread; once parsing is done and
+/// <see cref="AllowSceneActivation"/> is true, the objects are built and then woken at the ends of the following
+/// frames, a slice of the work per frame, so no frame of a large load stalls for long.
 /// </summary>
 public sealed class SceneLoadOperation
 {
@@ -39,6 +40,15 @@ public sealed class SceneLoadOperation
     internal Task<IScenePlan>? Parsing { get; set; }
 
     internal IScenePlan? Plan { get; set; }
+
+    /// <summary>The scene being built or woken in slices, once activation has begun.</summary>
+    internal Scene? Staged { get; set; }
+
+    /// <summary>The remaining build steps, while the scene is being built.</summary>
+    internal IEnumerator<bool>? Building { get; set; }
+
+    /// <summary>The remaining wake steps, once the scene has replaced the old ones.</summary>
+    internal SceneWaker? Waker { get; set; }
 
     internal void Finish()
     {

@@ -36,6 +36,12 @@ public sealed class SceneManager
     /// <summary>The scene new objects go to by default: the first loaded scene, or the persistent one.</summary>
     public Scene ActiveScene => m_scenes.Count > 0 ? m_scenes[0] : PersistentScene;
 
+    /// <summary>Milliseconds of a frame's end that a background load may spend building or waking its scene.</summary>
+    public const double StepBudgetMs = 8;
+
+    /// <summary>True while a background load wakes its scene over several frames: start steps and physics wait.</summary>
+    public bool IsWaking => m_pending.Count > 0 && m_pending[0].Waker is not null;
+
     /// <summary>Raised after a scene has been loaded and its objects have woken.</summary>
     public event Action<Scene, LoadSceneMode>? SceneLoaded;
 
@@ -154,9 +160,56 @@ public sealed class SceneManager
             }
             // Loads run in the order they were asked for, so a held activation holds the ones behind it too.
             if (!op.AllowSceneActivation) break;
+            if (op.Parsing is not null)
+            {
+                if (!StepActivation(op)) break;
+                continue;
+            }
             m_pending.RemoveAt(0);
             Activate(op, op.Plan);
         }
+    }
+
+    // One frame's slice of a background load: build objects until the budget is spent; once built, replace the
+    // old scenes and wake the new one's objects in further slices. True when the load is done (or failed).
+    private bool StepActivation(SceneLoadOperation op)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        if (op.Staged is null)
+        {
+            op.Staged = new Scene(m_runtime, op.SceneName, Source?.BuildList is { } list ? IndexOf(list, op.SceneName) : -1);
+            op.Building = op.Plan!.BuildInSteps(op.Staged).GetEnumerator();
+        }
+        if (op.Building is { } building)
+        {
+            try
+            {
+                while (clock.Elapsed.TotalMilliseconds < StepBudgetMs)
+                {
+                    if (building.MoveNext()) continue;
+                    op.Building = null;
+                    break;
+                }
+            }
+            catch (Exception e)
+            {
+                m_pending.Remove(op);
+                op.Staged.Unload();
+                Fail(op, Describe(e));
+                return true;
+            }
+            if (op.Building is not null) return false;
+            if (op.Mode == LoadSceneMode.Single)
+                foreach (var old in m_scenes.ToArray()) Unload(old);
+            m_scenes.Add(op.Staged);
+            op.Waker = new SceneWaker(op.Staged, m_runtime.Lifecycle);
+            m_runtime.Lifecycle.HoldStarts = true;
+        }
+        if (!op.Waker!.Step(clock, StepBudgetMs)) return false;
+        m_runtime.Lifecycle.HoldStarts = false;
+        m_pending.Remove(op);
+        Complete(op, op.Staged);
+        return true;
     }
 
     private void Activate(SceneLoadOperation op, IScenePlan plan)
@@ -177,6 +230,11 @@ public sealed class SceneManager
             foreach (var old in m_scenes.ToArray()) Unload(old);
         m_scenes.Add(scene);
         scene.SetRunning();
+        Complete(op, scene);
+    }
+
+    private void Complete(SceneLoadOperation op, Scene scene)
+    {
         op.Scene = scene;
         m_runtime.Log.Info($"Loaded scene \"{scene.Name}\".");
         SceneLoaded?.Invoke(scene, op.Mode);

@@ -11,6 +11,9 @@ public abstract class MediaBehaviour : Behaviour, IMediaPlayback
     /// <summary>Start playing when enabled.</summary>
     public bool PlayOnAwake;
 
+    /// <summary>How many seconds of media one second of game time plays (1 normal; more fast-forwards).</summary>
+    public float PlaybackSpeed = 1f;
+
     private MediaPlayback? m_playback;
 
     /// <summary>Starts (or resumes) playing.</summary>
@@ -19,7 +22,7 @@ public abstract class MediaBehaviour : Behaviour, IMediaPlayback
     /// <summary>Advances by <paramref name="deltaTime"/> seconds of game time; called by the playback once a frame. Main thread.</summary>
     private protected abstract void Advance(float deltaTime);
 
-    void IMediaPlayback.Advance(float deltaTime) => Advance(deltaTime);
+    void IMediaPlayback.Advance(float deltaTime) => Advance(deltaTime * PlaybackSpeed);
 
     /// <inheritdoc />
     protected internal override void OnEnable()

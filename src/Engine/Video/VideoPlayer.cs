@@ -44,6 +44,9 @@ public sealed class VideoPlayer : MediaBehaviour
     /// <summary>The clip's name, or "" without one.</summary>
     public string ClipName => Clip?.Name ?? "";
 
+    /// <summary>Number of the prepared clip's frames that can be shown (0 before preparing).</summary>
+    public int ReadableFrameCount => IsPrepared ? m_readable.Count(r => r) : 0;
+
     /// <summary>Index of the frame showing, or −1 before the first readable frame.</summary>
     public int Frame => m_shownFrame;
 

@@ -1,6 +1,8 @@
 using Ilvy.Engine.Core;
 using Ilvy.Engine.Interface;
+using Ilvy.Game.Dialogues;
 using Ilvy.Game.Interaction;
+using Ilvy.Game.Localization;
 using Ilvy.Game.Navigation;
 
 namespace Ilvy.Game.Flow;
@@ -32,6 +34,10 @@ public sealed class FadeManager : Behaviour
     /// <summary>Picture of Didov running, shown with Ilvy's, or null.</summary>
     public Image? DidovRunning;
 
+    // Why kept: the English key last shown, so the label is looked up and written only when the text changes,
+    // not every frame; the label itself holds the translation.
+    private string? m_shownKey;
+
     /// <summary>The live fader, or null.</summary>
     public static FadeManager? Instance => InstanceSlots.Get<FadeManager>();
 
@@ -47,31 +53,36 @@ public sealed class FadeManager : Behaviour
     /// <summary>True while the fader is fully clear.</summary>
     public bool IsClear => CurrentAlphaValue == 0f;
 
+    /// <summary>The text shown on the black screen while a finished chapter waits for its finish screen's buttons.</summary>
+    public const string ContinueText = "Continue...";
+
     /// <summary>Whether the screen must be black now; shows or hides the text and running pictures to match.</summary>
     public bool CanFade()
     {
-        var loading = SceneLoadManager.Instance is { } loader && loader.IsLoading() && loader.LoadingLevel is not null;
-        if (NavigationManager.Instance?.IsNavigating() == true || loading)
+        // A load blackens the screen from the moment it is accepted: a load waits for black before it swaps the
+        // scene, so asking for black only once a chapter is known would leave a first menu load waiting for ever.
+        if (NavigationManager.Instance?.IsNavigating() == true || SceneLoadManager.Instance?.IsLoading() == true)
         {
             SetText("");
             SetRunning(IlvyRunning, true);
             SetRunning(DidovRunning, SceneLoadManager.Instance?.LoadingLevel?.Scene != FirstChapterScene);
             return true;
         }
-        if (Manager_Event.CurrentState == Manager_Event.EventStates.EventFinishing)
-        {
-            SetText("");
-            SetRunning(IlvyRunning, false);
-            SetRunning(DidovRunning, false);
-            return true;
-        }
+        if (TrailerController.Instance?.CurrentTrailerState is TrailerController.TrailerStates.Starting or TrailerController.TrailerStates.Ending
+            || ComicStripController.Instance?.CurrentComicState is ComicStripController.ComicStates.Starting or ComicStripController.ComicStates.Ending)
+            return BlackWith("");
+        if (UIFinish.Instance?.IsFinishing() == true) return BlackWith(ContinueText);
+        if (Manager_Event.CurrentState == Manager_Event.EventStates.EventFinishing) return BlackWith("");
         return false;
     }
 
-    /// <summary>Shows <paramref name="newText"/> on the black screen (an empty text clears it).</summary>
+    /// <summary>Shows <paramref name="newText"/> on the black screen in the current language (an empty text clears it).</summary>
     public void SetText(string newText)
     {
-        if (AdditionalFadeText != null && AdditionalFadeText!.Text != newText) AdditionalFadeText.Text = newText;
+        if (AdditionalFadeText == null || m_shownKey == newText) return;
+        m_shownKey = newText;
+        AdditionalFadeText!.Text = newText.Length == 0 ? "" : Localized.UIText(newText);
+        if (Localized.RichTextFont is { } font) AdditionalFadeText.Font = font;
     }
 
     /// <summary>Aims for black; the next frame's decision replaces the aim again.</summary>
@@ -107,6 +118,20 @@ public sealed class FadeManager : Behaviour
     }
 
     /// <inheritdoc />
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        LocalizationManager.UpdateLocale += RetranslateText;
+    }
+
+    /// <inheritdoc />
+    protected override void OnDisable()
+    {
+        LocalizationManager.UpdateLocale -= RetranslateText;
+        base.OnDisable();
+    }
+
+    /// <inheritdoc />
     protected override void Update()
     {
         base.Update();
@@ -131,6 +156,21 @@ public sealed class FadeManager : Behaviour
     private void SetAlpha(Graphic? graphic)
     {
         if (graphic != null) graphic!.Color = graphic.Color.WithAlpha(CurrentAlphaValue);
+    }
+
+    private void RetranslateText()
+    {
+        if (m_shownKey is not { } key) return;
+        m_shownKey = null;
+        SetText(key);
+    }
+
+    private bool BlackWith(string text)
+    {
+        SetText(text);
+        SetRunning(IlvyRunning, false);
+        SetRunning(DidovRunning, false);
+        return true;
     }
 
     private static void SetRunning(Image? picture, bool show)

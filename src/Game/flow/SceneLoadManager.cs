@@ -24,8 +24,9 @@ public sealed class SceneLoadManager : Behaviour
     /// <summary>The game data; its chapters, in order, are what <see cref="LoadFurthestProgressedChapter"/> walks.</summary>
     public CollectableData? GameData;
 
-    private static readonly WaitForSeconds s_settle = new(1f);
-    private static readonly WaitForSeconds s_pause = new(0.1f);
+    // Real time: a load started from a paused game (time scale 0) must still finish.
+    private static readonly WaitForSecondsRealtime s_settle = new(1f);
+    private static readonly WaitForSecondsRealtime s_pause = new(0.1f);
     private bool m_isLoading;
     // The chapter of a load that has been accepted but not yet started; the fader already goes black for it, so
     // a first chapter load from a clear menu never waits for a black screen that would not come.
@@ -40,19 +41,41 @@ public sealed class SceneLoadManager : Behaviour
     /// <summary>The chapter a running load is bringing in (before it is <see cref="LevelLoaded"/>), or <see cref="LevelLoaded"/>.</summary>
     public Level? LoadingLevel => m_pendingLevel ?? LevelLoaded;
 
-    /// <summary>Loads a chapter behind the fader; ignored while a load runs.</summary>
+    /// <summary>
+    /// Loads a chapter behind the fader; ignored while a load runs. A missing chapter, or one whose scene is empty
+    /// or not in the build list, is refused with a message before anything fades.
+    /// </summary>
     public void Load(Level? levelToLoad)
     {
-        if (m_isLoading || levelToLoad is null) return;
+        if (m_isLoading) return;
+        if (Refusal(levelToLoad) is { } problem)
+        {
+            Runtime?.Log.Error($"SceneLoadManager: {problem}; nothing is loaded.");
+            return;
+        }
         m_isLoading = true;
         m_pendingLevel = levelToLoad;
-        StartCoroutine(LoadRoutine(levelToLoad.Scene, levelToLoad, pause: true));
+        StartCoroutine(LoadRoutine(levelToLoad!.Scene, levelToLoad, pause: true));
+    }
+
+    /// <summary>Why <paramref name="level"/> cannot be loaded, or null when it can.</summary>
+    public string? Refusal(Level? level)
+    {
+        if (level is null) return "no chapter was given to load";
+        if (string.IsNullOrEmpty(level.Scene)) return $"the chapter '{level.Name}' names no scene";
+        if (Runtime?.Scenes.Source?.BuildList is { } list && !list.Contains(level.Scene))
+            return $"the chapter '{level.Name}' names the scene \"{level.Scene}\", which is not in the build list";
+        return null;
     }
 
     /// <summary>Loads the first chapter, in list order, that is not completed; nothing when every chapter is.</summary>
     public void LoadFurthestProgressedChapter()
     {
-        if (GameData is null) return;
+        if (GameData is null)
+        {
+            Runtime?.Log.Error($"SceneLoadManager on '{Name}' has no game data; no chapter is loaded.");
+            return;
+        }
         foreach (var entry in GameData.CollectableLevels)
             if (entry.Level is { Completed: false } level) Load(level);
     }

@@ -3,6 +3,8 @@ using Ilvy.Engine.Core;
 using Ilvy.Game.Audio;
 using Ilvy.Game.Dialogues;
 
+using Ilvy.Game.Flow;
+
 namespace Ilvy.Game.Inventory;
 
 /// <summary>Plays an item's voice line on pick-up and shows its subtitle for as long as the line lasts.</summary>
@@ -40,7 +42,8 @@ public sealed class IlvyItemPickupController : Behaviour
             if (VoiceOverAudio!.IsSequenceActive) VoiceOverAudio.StopSequence();
             VoiceOverAudio.PlayClip(audio);
         }
-        Subtitles?.NewFadeText(subtitle, MathF.Max(audio.Length, MinimumSubtitleSeconds));
+        // A spoken line is heard either way; its subtitle follows the player's option.
+        if (Runtime!.GetSystem<PlayerOptions>().Subtitles) Subtitles?.NewFadeText(subtitle, MathF.Max(audio.Length, MinimumSubtitleSeconds));
     }
 
     /// <inheritdoc />

@@ -17,7 +17,7 @@ public class ItemRelic : Item
         InventoryBag.Instance?.PickupBagItem(this, record);
         OnPickup.Invoke();
         GenericSound.PlaySequence();
-        Runtime?.GetSystem<AchievementManager>().IncrementRelicAchievements(record.ID);
+        Runtime?.GetSystem<AchievementManager>().IncrementRelicAchievements(record);
     }
 
     /// <summary>A picked relic in the scene hides itself and keeps its zoom spot closed.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ilvy.Engine.Core;
 using Ilvy.Engine.Mathematics;
+using Ilvy.Game.Flow;
 
 namespace Ilvy.Game.Navigation;
 
@@ -57,7 +58,8 @@ public sealed class ContentFrameManager : Behaviour
             frame.LocalScale = source.LossyScale;
             return;
         }
-        var t = Mathf.EaseFactor(EaseRate, Runtime!.Time.DeltaTime);
+        // With reduced motion the camera does not fly: it cuts to the new frame.
+        var t = Runtime!.GetSystem<PlayerOptions>().ReducedMotion ? 1f : Mathf.EaseFactor(EaseRate, Runtime.Time.DeltaTime);
         frame.Position = Vectors.Lerp(frame.Position, source!.Position, t);
         frame.Rotation = LerpRotation(frame.Rotation, source.Rotation, t);
         frame.LocalScale = Vectors.Lerp(frame.LocalScale, source.LossyScale, t);

@@ -112,5 +112,7 @@ public sealed class Portal : Interactable
         ShowInteractableCursor = true;
         if (!FinishGame && !FinishPortal && (ConnectedPortal == null || ConnectedPortal!.PortalRoom == null))
             Runtime!.Log.Error($"Portal '{Transform.HierarchyPath}' has no connected portal in a room; using it does nothing.");
+        if (FinishPortal && !SurveyPortal && LevelToFinish is null)
+            Runtime!.Log.Error($"Portal '{Transform.HierarchyPath}' finishes the chapter but names no chapter; the finish screen opens and nothing is saved.");
     }
 }

@@ -1,4 +1,5 @@
 using Ilvy.Game.Interaction;
+using Ilvy.Game.Progress;
 
 namespace Ilvy.Game.Navigation;
 
@@ -16,6 +17,9 @@ public sealed class Room : SignalSourceBase
 
     /// <summary>In this room the camera, its look point and the content frame snap to their targets instead of easing.</summary>
     public bool ForceAbsolutePositionForCamera;
+
+    /// <summary>The hint of the room in room view; none leaves the room without a hint.</summary>
+    public Hint? RoomHint;
 
     private bool m_firstEnable;
 

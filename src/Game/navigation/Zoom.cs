@@ -3,6 +3,7 @@ using Ilvy.Engine.Physics;
 using Ilvy.Game.Characters;
 using Ilvy.Game.Dialogues;
 using Ilvy.Game.Interaction;
+using Ilvy.Game.Progress;
 
 namespace Ilvy.Game.Navigation;
 
@@ -30,6 +31,9 @@ public sealed class Zoom : Interactable
 
     /// <summary>That distance.</summary>
     public float OverrideCameraDistanceOnIPadValue;
+
+    /// <summary>The hint while this spot is entered; none leaves the spot without a hint (the room's is not used).</summary>
+    public Hint? ZoomHint;
 
     private bool m_foreverDeactivated;
     private AI_PlayerController? m_playerControl;

@@ -1,11 +1,15 @@
 using Ilvy.Engine.Content;
 using Ilvy.Engine.Core;
+using Ilvy.Engine.Interface;
 
 namespace Ilvy.Game.Progress;
 
 /// <summary>A hint of a room or zoom spot. Its ID holds 1 in the progress store once its button has been shown.</summary>
 public sealed class Hint : ContentRecord
 {
+    /// <summary>Picture shown in the hint window; none keeps the window's previous picture.</summary>
+    public Sprite? HintSprite;
+
     /// <summary>Text in the authoring language.</summary>
     public string HintText = "";
 

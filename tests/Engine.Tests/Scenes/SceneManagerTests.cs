@@ -90,8 +90,8 @@ public sealed class SceneManagerTests
         Assert.NotNull(host.Runtime.FindObject("First"));
 
         op.AllowSceneActivation = true;
-        host.StepFrame();
-        Assert.True(op.IsDone);
+        // The objects are built and woken in slices of a frame's budget, so a busy machine may take a few frames.
+        Assert.True(host.StepUntil(() => op.IsDone, maxFrames: 60));
         Assert.Equal(1f, op.Progress);
         Assert.Null(op.Error);
         Assert.NotNull(host.Runtime.FindObject("Second"));

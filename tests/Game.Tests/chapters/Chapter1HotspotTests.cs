@@ -33,7 +33,7 @@ public sealed class Chapter1HotspotTests
         { "Workshop", "Shelf", [] },
         // The beam mirrors' turntables turn where they stand; the second one also from the star chart's close-up.
         {
-            "Observatory", "", ["Star Books", "Dome Crank", "Star Chart", "Emitter Lens", "Beam Mirror 2/Turntable", "Telescope", "Beam Mirror 1/Turntable",
+            "Observatory", "", ["Star Books", "Dome Crank", "Star Chart", "Final Portal/Portal", "Emitter Lens", "Beam Mirror 2/Turntable", "Telescope", "Beam Mirror 1/Turntable",
                 "Workshop Door/Portal", "Star Stone", "Beam Mirror 3/Turntable", "Dome Ladder", "Lens Half B", "Keeper/Talk Spot"]
         },
         { "Observatory", "Telescope", [] },

@@ -47,6 +47,8 @@ public sealed class Chapter1KeyboardPlaythroughTests
         Assert.True(run.Host.StepUntil(() => combo.IsSolved, maxFrames: 200));
         Assert.False(run.Host.Find("Courtyard/Gate/Gate Closed").ActiveSelf);
         run.Host.StepSeconds(3);
+        // The opening is a letterboxed moment; the way back out of the panel opens once it is over.
+        Assert.True(run.Host.StepUntil(() => !Ilvy.Game.Dialogues.UI_Cinematic.IsPlaying, maxFrames: 300));
 
         run.Host.PressKey(Key.Backspace);
         Assert.Null(run.Navigation.CurrentZoom);

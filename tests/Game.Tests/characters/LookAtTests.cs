@@ -169,14 +169,14 @@ public sealed class LookAtTests
         Assert.Equal(1f, ilvy.LookAtWeight);
         Assert.True(Vectors.Angle(Vector3.UnitZ, ilvy.HeadTransform!.Forward) > 30f);
 
-        cinematic.OnCinematicStart();
+        cinematic.StartCinematic();
         world.Host.StepFrames(10, Frame);
         Assert.InRange(ilvy.LookAtWeight, 0.4f, 0.6f);
         world.Host.StepFrames(11, Frame);
         Assert.Equal(0f, ilvy.LookAtWeight);
         Assert.True(Vectors.Angle(Vector3.UnitZ, ilvy.HeadTransform.Forward) < 0.01f);
 
-        cinematic.OnCinematicEnd();
+        cinematic.EndCinematic();
         world.Host.StepSeconds(1);
         Assert.Equal(1f, ilvy.LookAtWeight);
     }

@@ -9,16 +9,14 @@ public sealed class MainMenuLayoutTests
 {
     private static readonly string[] s_menu = ["Menu Canvas/Title", "Menu Canvas/Subtitle", "Menu Canvas/Pages/Menu/Buttons", "Menu Canvas/Pages/Menu/Preview", "Menu Canvas/Page Path"];
 
+    /// <summary>Windows from portrait phones to wide monitors.</summary>
+    public static TheoryData<int, int> Sizes => new()
+    {
+        { 720, 1280 }, { 1080, 1920 }, { 800, 600 }, { 1024, 768 }, { 1280, 1024 }, { 1280, 720 }, { 1920, 1080 }, { 2560, 1080 }, { 2560, 1440 },
+    };
+
     [Theory]
-    [InlineData(720, 1280)]
-    [InlineData(1080, 1920)]
-    [InlineData(800, 600)]
-    [InlineData(1024, 768)]
-    [InlineData(1280, 1024)]
-    [InlineData(1280, 720)]
-    [InlineData(1920, 1080)]
-    [InlineData(2560, 1080)]
-    [InlineData(2560, 1440)]
+    [MemberData(nameof(Sizes))]
     public void The_menu_fits_the_window_and_leaves_Ilvy_uncovered(int width, int height)
     {
         var run = new ChapterRun("MainMenu", Path.Combine(Path.GetTempPath(), "ilvy-menu-layout-" + Guid.NewGuid().ToString("N")), width, height);
@@ -45,6 +43,53 @@ public sealed class MainMenuLayoutTests
             run.Host.StepFrames(2);
             Assert.True(run.Host.Find("Menu Canvas/Pages/Menu/Buttons").ActiveInHierarchy, $"closing the {page} panel leads back to the menu");
         }
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void Every_options_tab_lays_its_rows_inside_the_panel_without_overlaps(int width, int height)
+    {
+        const string panel = "Menu Canvas/Pages/Options/Options Panel";
+        var run = new ChapterRun("MainMenu", Path.Combine(Path.GetTempPath(), "ilvy-menu-layout-" + Guid.NewGuid().ToString("N")), width, height);
+        run.Host.StepFrames(3);
+        run.TapButton("Menu Canvas/Pages/Menu/Buttons/Options");
+        run.Host.StepFrames(2);
+        var panelRect = Bounds(run, panel);
+        var header = new[] { "Heading", "Close", "Graphics Tab", "Sound Tab", "Game Tab", "Language Tab", "Relics Tab" }.Select(n => $"{panel}/{n}").ToList();
+        foreach (var tab in new[] { "Graphics", "Sound", "Game", "Language", "Relics" })
+        {
+            run.TapButton($"{panel}/{tab} Tab");
+            run.Host.StepFrames(2);
+            var tabPath = $"{panel}/Tabs/{tab}";
+            var rows = run.Host.Find(tabPath).Transform.Children.Select(c => $"{tabPath}/{c.GameObject.Name}").Where(p => !p.EndsWith("/Marker", StringComparison.Ordinal));
+            var parts = header.Concat(rows).Select(path => (path, rect: Bounds(run, path))).ToList();
+            foreach (var (path, rect) in parts) AssertInside(panelRect, rect, $"{path} at {width}x{height}");
+            for (var i = 0; i < parts.Count; i++)
+                for (var j = i + 1; j < parts.Count; j++)
+                    Assert.False(Overlap(parts[i].rect, parts[j].rect), $"{parts[i].path} overlaps {parts[j].path} at {width}x{height}");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void The_in_game_menu_and_its_options_fit_the_window(int width, int height)
+    {
+        const string pages = "Game Menu/Menu Canvas/Pages";
+        var run = new ChapterRun("Chapter1", Path.Combine(Path.GetTempPath(), "ilvy-menu-layout-" + Guid.NewGuid().ToString("N")), width, height);
+        run.Host.StepFrames(2);
+        run.Host.PressKey(Ilvy.Engine.Input.Key.Escape);
+        var screen = new InterfaceRect(0, 0, width, height);
+        AssertInside(screen, Bounds(run, pages + "/Main/Main Panel"), $"the in-game menu at {width}x{height}");
+        run.TapButton(pages + "/Main/Main Panel/Buttons/Options");
+        run.Host.StepFrame();
+        var panel = pages + "/Options/Options Panel";
+        var panelRect = Bounds(run, panel);
+        AssertInside(screen, panelRect, $"the in-game options at {width}x{height}");
+        var parts = run.Host.Find(panel).Transform.Children.Select(c => (path: c.GameObject.Name, rect: Bounds(run, $"{panel}/{c.GameObject.Name}"))).ToList();
+        foreach (var (path, rect) in parts) AssertInside(panelRect, rect, $"{path} at {width}x{height}");
+        for (var i = 0; i < parts.Count; i++)
+            for (var j = i + 1; j < parts.Count; j++)
+                Assert.False(Overlap(parts[i].rect, parts[j].rect), $"{parts[i].path} overlaps {parts[j].path} at {width}x{height}");
     }
 
     [Fact]

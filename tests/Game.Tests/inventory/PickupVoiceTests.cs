@@ -20,7 +20,8 @@ public sealed class PickupVoiceTests
         var go = new GameObject("Pickup Voice");
         var label = new GameObject("Subtitle", go.Transform).AddComponent<Label>();
         var fade = go.AddComponent<TextFade>();
-        fade.Text = label;
+        fade.FadeTextPro = label;
+        fade.AutoFade = true;
         var controller = go.AddComponent<IlvyItemPickupController>();
         controller.Subtitles = fade;
         controller.VoiceOverAudio = go.AddComponent<GenericSounds>();

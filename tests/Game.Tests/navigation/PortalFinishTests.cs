@@ -29,10 +29,10 @@ public sealed class PortalFinishTests
         else
         {
             world.Tap(portal);
-            Assert.True(world.Host.StepUntil(() => UIFinish.Instance!.IsFinishing, maxFrames: 600));
+            Assert.True(world.Host.StepUntil(() => UIFinish.Instance!.GameObject.ActiveSelf, maxFrames: 600));
         }
 
-        Assert.True(UIFinish.Instance!.IsFinishing);
+        Assert.True(UIFinish.Instance!.GameObject.ActiveSelf);
         Assert.Equal(saved ? 1 : 0, world.Host.Runtime.Store.GetInt(level.ID));
         var unlocks = world.Host.LogLines.Lines.Where(l => l.Message.StartsWith("Unlocking Achievement: ")).Select(l => l.Message).ToList();
         Assert.Equal(achievement is null ? [] : ["Unlocking Achievement: " + achievement], unlocks);
@@ -49,6 +49,20 @@ public sealed class PortalFinishTests
         portal.DoLevelFinish();
         Assert.Equal(0, world.Host.Runtime.Store.GetInt(level.ID));
         Assert.Equal(1, world.Host.LogLines.Lines.Count(l => l.Message.StartsWith("Unlocking Achievement: ")));
+    }
+
+    [Fact]
+    public void A_final_portal_without_a_chapter_is_named_at_start_and_its_finish_saves_nothing()
+    {
+        var (world, portal, level) = FinalPortal("Chapter1");
+        portal.FinishPortal = true;
+        portal.LevelToFinish = null;
+        world.Start();
+        Assert.True(world.Host.LogLines.Contains("finishes the chapter but names no chapter"));
+        portal.DoLevelFinish();
+        world.Host.StepFrame();
+        Assert.True(UIFinish.Instance!.IsFinishing());
+        Assert.False(world.Host.Runtime.Store.HasKey(level.ID));
     }
 
     [Fact]
@@ -72,6 +86,9 @@ public sealed class PortalFinishTests
         var portal = world.AddTarget<Portal>(world.RoomA, "Exit", new Vector3(3f, 0.5f, 3f), new Vector3(1f, 1f, 0.3f));
         portal.PortalEnterPoint = portal.InteractionPoint;
         portal.LevelToFinish = level;
+        var chapters = new AchievementData();
+        for (var i = 1; i <= 3; i++) chapters.Achievements.Add(new GeneralAchievement { ID = "Achievement_CompleteChapter" + i, PlayGamesID = "Achievement_CompleteChapter" + i });
+        world.Host.Runtime.GetSystem<AchievementManager>().Setup(chapters, null);
         var screen = new GameObject("Finish Screen");
         screen.AddComponent<UIFinish>();
         world.Scene.Add(screen);
@@ -82,10 +99,18 @@ public sealed class PortalFinishTests
     {
         public List<string> Unlocked { get; } = new();
 
-        public bool Unlock(string id)
+        public bool IsAuthenticated => true;
+
+        public void Authenticate(Action<bool> done) => done(true);
+
+        public void LoadAchievements(IReadOnlyCollection<string> known, Action<IReadOnlyList<PlatformAchievement>> done) => done([]);
+
+        public void Unlock(string id, Action<bool> done)
         {
             Unlocked.Add(id);
-            return true;
+            done(true);
         }
+
+        public void Increment(string id, int steps, int unlockAmount, Action<bool> done) => done(true);
     }
 }

@@ -62,7 +62,8 @@ public sealed class ChapterEntryTests
             if (kind == "trailer") menu.AddComponent<TrailerController>().LevelToLoadOnFinish = data.Chapter1;
             if (kind != "comic") return;
             data.Chapter2.Comic = new Comic { Name = "Chapter 2 comic" };
-            menu.AddComponent<ComicStripController>().ComicCollection.Add(new ComicStripController.ComicStripSelector { ComicAsset = data.Chapter2.Comic, LevelLoadOnFinish = data.Chapter1 });
+            // The controller switches its own object off between strips, so it gets one of its own.
+            new GameObject("Comics", menu.Transform).AddComponent<ComicStripController>().ComicCollection.Add(new ComicStripController.ComicStripSelector { ComicAsset = data.Chapter2.Comic, LevelLoadOnFinish = data.Chapter1 });
         });
         if (kind == "locked") entry.Lock();
         entry.TryStartLoad();

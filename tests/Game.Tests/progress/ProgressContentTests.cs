@@ -20,8 +20,8 @@ public sealed class ProgressContentTests : IDisposable
 
         Assert.Empty(assets.LoadRecords());
         var data = Assert.Single(assets.RecordsOf<CollectableData>());
-        var chapter = Assert.Single(data.CollectableLevels);
-        Assert.Equal("Chapter1", chapter.Level!.Scene);
+        Assert.Equal(new[] { "Chapter1", "Chapter2" }, data.CollectableLevels.Select(l => l.Level!.Scene));
+        var chapter = data.CollectableLevels[0];
         Assert.Single(chapter.DataQuarns);
         Assert.Equal(3, chapter.Relics.Count);
         // Every item record of the chapter is listed once, or its state would not come back after a restart.

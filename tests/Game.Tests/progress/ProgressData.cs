@@ -22,6 +22,7 @@ internal sealed class ProgressData
     public ItemCollectable Relic { get; } = new() { ID = "30000000-0000-4000-8000-000000000002" };
     public ItemCollectable ChainRelic { get; } = new() { ID = "30000000-0000-4000-8000-000000000003", IsBlockchainItem = true };
     public ItemCollectable Wrench { get; } = new() { ID = "30000000-0000-4000-8000-000000000004" };
+    public ItemCollectable SecondRelic { get; } = new() { ID = "30000000-0000-4000-8000-000000000005" };
     public Dialogue Greeting { get; } = new() { ID = "40000000-0000-4000-8000-000000000001" };
     public Dialogue Reminder { get; } = new() { ID = "40000000-0000-4000-8000-000000000002", ResetFinishOnAwake = true };
     public DecisionDialogue Choice { get; } = new() { ID = "50000000-0000-4000-8000-000000000001" };

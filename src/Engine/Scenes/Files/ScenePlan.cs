@@ -9,8 +9,20 @@ internal sealed class ScenePlan(ScopePlan scope) : IScenePlan
     /// <inheritdoc />
     public void Build(Scene scene)
     {
-        var built = ScopeBuilder.Build(Scope);
+        foreach (var _ in BuildInSteps(scene)) { }
+    }
+
+    /// <inheritdoc />
+    public IEnumerable<bool> BuildInSteps(Scene scene)
+    {
+        BuiltScope? built = null;
+        foreach (var step in ScopeBuilder.BuildInSteps(Scope))
+        {
+            built = step;
+            yield return false;
+        }
         // The roots join the scene only once every field is filled, so a failure leaves nothing half-built in it.
-        foreach (var root in Scope.Roots) scene.Add(built.Object(root.Index));
+        foreach (var root in Scope.Roots) scene.Add(built!.Object(root.Index));
+        yield return true;
     }
 }

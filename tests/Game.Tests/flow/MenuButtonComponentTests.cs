@@ -1,0 +1,68 @@
+using Ilvy.Engine.Core;
+using Ilvy.Engine.Hosting;
+using Ilvy.Engine.Interface;
+using Ilvy.Engine.Mathematics;
+using Ilvy.Game.Flow;
+
+namespace Ilvy.Game.Tests.Flow;
+
+/// <summary>The small button components: a cooldown after a press, and a group in which one button is the pressed one.</summary>
+public sealed class MenuButtonComponentTests
+{
+    [Theory]
+    // cooldown, seconds after the press -> usable again
+    [InlineData(1f, 0.5, false)]
+    [InlineData(1f, 0.95, false)]
+    [InlineData(1f, 1.1, true)]
+    [InlineData(0.2f, 0.3, true)]
+    public void A_cooldown_button_is_unusable_for_its_cooldown_after_a_press(float cooldown, double after, bool usable)
+    {
+        var host = new HeadlessHost();
+        var scene = host.Runtime.Scenes.CreateScene("Buttons");
+        var go = new GameObject("Play");
+        var button = go.AddComponent<Button>();
+        go.AddComponent<ButtonCooldown>().CooldownTime = cooldown;
+        var clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        scene.Add(go);
+        host.StepFrame();
+
+        button.Click();
+        Assert.False(button.Interactable);
+        host.StepSeconds(after);
+        Assert.Equal(usable, button.Interactable);
+        Assert.Equal(1, clicks);
+        Assert.True(host.LogLines.Contains("StartCooldown"));
+    }
+
+    [Fact]
+    public void The_pressed_button_of_a_group_is_bright_and_on_top_and_the_others_dim_and_below()
+    {
+        var host = new HeadlessHost();
+        var scene = host.Runtime.Scenes.CreateScene("Tabs");
+        var group = new GameObject("Tabs").AddComponent<UIButtonPressSettings>();
+        var images = new List<Image>();
+        foreach (var name in new[] { "A", "B", "C" })
+        {
+            var tab = new GameObject(name);
+            var canvas = tab.AddComponent<Canvas>();
+            var image = tab.AddComponent<Image>();
+            images.Add(image);
+            group.Buttons.Add(new ButtonsChangeSettings { ImageToColor = image, CanvasToSort = canvas });
+            tab.Transform.SetParent(group.Transform);
+        }
+        scene.Add(group.GameObject);
+        host.StepFrame();
+
+        group.Activate(images[1]);
+        group.Activate(images[2]);
+
+        Assert.Equal(Color.White, images[2].Color);
+        Assert.Equal(41, images[2].GetComponent<Canvas>()!.SortOrder);
+        foreach (var dim in images.Take(2))
+        {
+            Assert.Equal(new Color(0.5f, 0.5f, 0.5f), dim.Color);
+            Assert.Equal(40, dim.GetComponent<Canvas>()!.SortOrder);
+        }
+    }
+}
