@@ -37,6 +37,12 @@ public sealed class AI_Movement : Behaviour
     /// <summary>Longest time between random strolls, seconds.</summary>
     public float WanderTimerMax = 10f;
 
+    /// <summary>
+    /// Seed of a stroll sequence of the character's own; 0 draws from the runtime's shared generator. With a seed a
+    /// critter wanders the same way every run, whatever else in the scene draws random numbers.
+    /// </summary>
+    public int StrollSeed;
+
     /// <summary>In follow mode, follow the controlled character when the follow target is missing or inactive.</summary>
     public bool DefaultFollowPlayerController;
 
@@ -238,12 +244,18 @@ public sealed class AI_Movement : Behaviour
         return canMove;
     }
 
+    // Made once, on the first draw, and kept for the character's life so its sequence runs on across re-enables.
+    private GameRandom? m_ownStrollRandom;
+
+    // The generator strolls draw from: the character's own when it has a seed, else the shared one.
+    private GameRandom StrollRandom => StrollSeed == 0 ? Runtime!.Random : m_ownStrollRandom ??= new GameRandom(StrollSeed);
+
     /// <summary>Walks to a random mesh point within <see cref="WanderRadius"/>.</summary>
     public void WalkRandom()
     {
         var mesh = NavAgent?.Surface?.Mesh;
         if (mesh is null) return;
-        var wanted = Transform.Position + Runtime!.Random.InsideUnitSphere * WanderRadius;
+        var wanted = Transform.Position + StrollRandom.InsideUnitSphere * WanderRadius;
         if (mesh.SamplePosition(wanted, WanderRadius, NavMesh.AllAreas, out var hit)) WalkTo(hit.Position);
     }
 
@@ -330,7 +342,7 @@ public sealed class AI_Movement : Behaviour
     {
         base.OnEnable();
         m_activeInRoomTimer = 0f;
-        m_wanderTimer = Runtime!.Random.Range(WanderTimerMin, WanderTimerMax);
+        m_wanderTimer = StrollRandom.Range(WanderTimerMin, WanderTimerMax);
     }
 
     /// <inheritdoc />
@@ -360,7 +372,7 @@ public sealed class AI_Movement : Behaviour
                 if (m_randomStrollTimer >= m_wanderTimer)
                 {
                     WalkRandom();
-                    m_wanderTimer = Runtime.Random.Range(WanderTimerMin, WanderTimerMax);
+                    m_wanderTimer = StrollRandom.Range(WanderTimerMin, WanderTimerMax);
                     m_randomStrollTimer = 0f;
                 }
                 break;

@@ -45,6 +45,9 @@ public class ItemPuzzle : Item, IAuthoringCheck, ISavedPickup
     /// <summary>Puzzle items live on in their bar slot after an inspection.</summary>
     public override bool KeepsBagCopyAfterInspection => true;
 
+    /// <summary>Put away after an inspection, the item's bar slot shows it again with the enlarge animation and the place sound.</summary>
+    public override void OnInspectionEnded() => InventoryPuzzle.Instance?.EnlargePuzzleSlot(this);
+
     /// <summary>True once the saved state has been re-applied in this scene.</summary>
     public bool SavePickupComplete => m_savePickupComplete;
 

@@ -25,11 +25,11 @@ public sealed class Chapter1HotspotTests
         { "Courtyard", "Workshop Stairs Top", [] },
         // The power board's parts stand farther from the fuse box's close-up: they can be used from the room too.
         {
-            "Workshop", "", ["Greeting Slate", "Power Board/Wire Gap", "Fuse Box", "Power Board/Loose Fuse Tap", "Workbench", "Observatory Door/Portal",
+            "Workshop", "", ["Greeting Slate", "Power Board/Wire Gap", "Fuse Box", "Workbench", "Observatory Door/Portal",
                 "Power Board/Carriage", "Shelf", "Tool Cubby", "Courtyard Door/Portal", "Data Crystal"]
         },
         { "Workshop", "Workbench", ["Workbench Look/Puzzle Box", "Workbench Look/Puzzle Box/Lid", "Workbench Look/Puzzle Box/Drawer"] },
-        { "Workshop", "Fuse Box", ["Power Board/Wire Gap", "Power Board/Loose Fuse Tap", "Power Board/Carriage"] },
+        { "Workshop", "Fuse Box", ["Power Board/Wire Gap", "Power Board/Carriage"] },
         { "Workshop", "Shelf", [] },
         // The beam mirrors' turntables turn where they stand; the second one also from the star chart's close-up.
         {

@@ -39,6 +39,32 @@ public sealed class Chapter1InterfaceTests
     }
 
     [Fact]
+    public void The_bag_button_tucks_away_with_the_bar_yet_opens_the_bag_stands_up_while_it_is_open_and_tucks_away_when_it_closes()
+    {
+        var run = NewRun();
+        run.WaitForStartRoom();
+        run.Host.StepSeconds(1);
+        var button = run.Host.Find("Chapter Canvas/Bag Button");
+        var animator = button.GetComponent<Engine.Animation.Animator>()!;
+        var rect = button.GetComponent<RectTransform>()!;
+        Assert.Equal("Hidden", animator.CurrentStateName);
+        Assert.Equal(-20f, rect.AnchoredPosition.Y, 1);
+        Assert.Equal(0.8f, button.Transform.LocalScale.X, 2);
+
+        run.TapButton("Chapter Canvas/Bag Button");
+        run.Host.StepSeconds(1);
+        Assert.True(Game.Inventory.InventoryBag.Instance!.BagIsOpen());
+        Assert.Equal("Shown", animator.CurrentStateName);
+        Assert.Equal(40f, rect.AnchoredPosition.Y, 1);
+        Assert.Equal(1f, button.Transform.LocalScale.X, 2);
+
+        run.TapButton("Chapter Canvas/Bag/Panel/Close");
+        run.Host.StepSeconds(1);
+        Assert.False(Game.Inventory.InventoryBag.Instance!.BagIsOpen());
+        Assert.Equal("Hidden", animator.CurrentStateName);
+    }
+
+    [Fact]
     public void A_reloaded_chapter_keeps_the_first_fader()
     {
         var run = NewRun();

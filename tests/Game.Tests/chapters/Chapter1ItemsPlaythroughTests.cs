@@ -1,45 +1,57 @@
 using System.Numerics;
+using Ilvy.Engine.Animation;
 using Ilvy.Engine.Interface;
+using Ilvy.Game.Characters;
 using Ilvy.Game.Dialogues;
 using Ilvy.Game.Interaction;
 using Ilvy.Game.Inventory;
 using Ilvy.Game.Navigation;
+using static Ilvy.Game.Tests.Chapters.Chapter1Moves;
 using State = Ilvy.Game.Inventory.ItemCollectable.ItemState;
 
 namespace Ilvy.Game.Tests.Chapters;
 
 /// <summary>
-/// Plays the first chapter's items headless by pointer input: the old lantern picked on the lawn with its voice
-/// line, subtitle and thumbnail flight, the puzzle box on the workbench opened in its view (lid turned, drawer
-/// pulled) so the scene box follows and the lens half shows, the compass taken from its cubby (which then closes
-/// for good), the workshop log read, the star stone picked, the compass viewed again from the bag; then the
-/// chapter loaded again and the bag, the rooms and the box found as they were left.
+/// Plays the first chapter's items headless by pointer input alone: the lantern moth caught by walking up to it
+/// and put in the door lantern, which lights; the old lantern picked on the lawn with its voice line, subtitle and
+/// thumbnail flight; the fuse picked by Didov from the ledge crate and dragged into the fuse box; the puzzle box on
+/// the workbench opened in its view (lid turned, drawer pulled) so the scene box follows and the lens half shows,
+/// picked by a tap; the compass taken from its cubby (which then closes for good), the workshop log read, the
+/// star stone picked; the lens halves combined in the bar, the lens placed before the emitter and taken back; the
+/// compass viewed again from the bag; then the chapter loaded again and the bar, every slot, the bag, the rooms
+/// and the box found as they were left.
 /// </summary>
 public sealed class Chapter1ItemsPlaythroughTests
 {
     private const string Scene = "Chapter1";
     private const string Box = "Workshop/Workbench Look/Puzzle Box";
     private const string LensHalf = "Workshop/Workbench Look/Box Reader/Lens Half A";
+    private const string BoxPuzzleId = "d3f1a2b4-5c6d-4e7f-8a9b-0c1d2e3f4a5b";
 
     [Fact]
-    public void Relics_the_crystal_and_the_puzzle_box_are_used_by_pointer_input_and_the_bag_keeps_them_across_a_reload()
+    public void Every_item_of_the_chapter_is_used_by_pointer_input_and_a_reload_keeps_the_bar_the_slots_and_the_bag()
     {
-        var data = Path.Combine(Path.GetTempPath(), "ilvy-ch1-items-" + Guid.NewGuid().ToString("N"));
-        var run = new ChapterRun(Scene, data);
+        var run = new ChapterRun(Scene, Path.Combine(Path.GetTempPath(), "ilvy-ch1-items-" + Guid.NewGuid().ToString("N")));
         run.WaitForStartRoom();
+        var bar = InventoryPuzzle.Instance!;
 
         PickRelic(run, "Courtyard/Old Lantern", "An old storm lantern, still smelling of oil.");
+        CatchMothAndLightTheDoorLantern(run);
+        FetchFuse(run);
         Cross(run, "Courtyard/Workshop Door/Portal", "Workshop");
+        SeatFuse(run);
+        Leave(run);
 
         OpenPuzzleBox(run);
-        Assert.True(run.Host.StepUntil(() => run.Host.Find(LensHalf).ActiveInHierarchy, maxFrames: 120), "the lens half did not show");
+        Until(run, () => run.Host.Find(LensHalf).ActiveInHierarchy, 120, "the lens half did not show");
+        Settle(run, 1);
+        Tap(run, LensHalf);
+        Until(run, () => bar.Slots.Any(s => s.Item?.Name == "Lens Half A"), 1200, "the lens half goes into the bar");
+        Done(run);
+        Leave(run);
 
-        run.TapButton("Chapter Canvas/Zoom Out");
-        Settle(run, 2);
         var cubby = run.Host.Find("Workshop/Tool Cubby").GetComponent<Zoom>()!;
-        Tap(run, "Workshop/Tool Cubby");
-        Assert.True(run.Host.StepUntil(() => run.Navigation.CurrentZoom == cubby, maxFrames: 1200), "the cubby was not entered");
-        Settle(run, 2);
+        Enter(run, "Workshop/Tool Cubby");
         PickRelic(run, "Workshop/Tool Cubby/Brass Compass", "A brass compass. Its needle points at the observatory, not north.");
         run.Host.Tap(run.ScreenOf(cubby.Transform.Position), Engine.Input.MouseButton.Right);
         Settle(run, 2);
@@ -54,7 +66,93 @@ public sealed class Chapter1ItemsPlaythroughTests
 
         Cross(run, "Workshop/Observatory Door/Portal", "Observatory");
         PickRelic(run, "Observatory/Star Stone", "A star stone. It is warm, as if it had fallen only a moment ago.");
+        CombinePlaceAndTakeBackTheLens(run);
+        ViewTheCompassFromTheBag(run);
+        var saved = Records(run);
 
+        Assert.True(run.Host.Runtime.Scenes.LoadScene(Scene));
+        run.Host.StepFrame();
+        run.WaitForStartRoom();
+        bar = InventoryPuzzle.Instance!;
+        Assert.Equal(new string?[] { "Lens", null, null, null }, bar.Slots.Select(s => s.Item?.Name).ToArray());
+        var placedMoth = Slot(run, "Courtyard/Door Lantern Look/Moth Slot").AttachedItem;
+        Assert.Equal("Lantern Moth", placedMoth?.Name);
+        Assert.True(run.Host.Find("Courtyard/Door Lantern Look/Glow").ActiveSelf);
+        Assert.True(placedMoth!.GetComponent<LocationFlyer>()!.Caught);
+        Assert.Equal("Fuse", Slot(run, "Workshop/Fuse Box Look/Fuse Slot").AttachedItem?.Name);
+        Assert.Null(Slot(run, "Observatory/Emitter Lens Holder/Lens Slot").AttachedItem);
+        Assert.Equal(saved, Records(run));
+        Assert.Equal(State.Picked, saved["ItemLens"]);
+        Assert.Equal(State.Used, saved["ItemLensHalfA"]);
+        Assert.Equal(State.Attached, saved["ItemFuse"]);
+        foreach (var relic in new[] { "Courtyard/Old Lantern", "Workshop/Tool Cubby/Brass Compass", "Observatory/Star Stone" })
+            Assert.False(run.Host.Find(relic).ActiveSelf, $"{relic} came back after the reload.");
+        // The box stays opened; the lens half it showed was used up in the lens, so it does not come back.
+        Assert.Equal(1, run.Host.Runtime.Store.GetInt(BoxPuzzleId));
+        Assert.False(run.Host.Runtime.FindObjectsOfType<ItemPuzzle>(includeInactive: true).Single(i => i.Name == "Lens Half A").GameObject.ActiveSelf);
+        Assert.False(run.Host.Find("Workshop/Tool Cubby").GetComponent<Zoom>()!.CanBeInteractable());
+        run.TapButton("Chapter Canvas/Bag Button");
+        AssertBagShowsAllThree(run);
+    }
+
+    // The moth settles on the lit lantern; Ilvy walks up to it from close by and catches it, and puts it into the
+    // empty lantern by the workshop door, which lights.
+    private static void CatchMothAndLightTheDoorLantern(ChapterRun run)
+    {
+        var moth = run.Host.Find("Courtyard/Lantern Moth").GetComponent<LocationFlyer>()!;
+        Until(run, () => moth.CurrentLocation?.Name == "Perch Lit Lantern" && !moth.IsFlying, 1200, "the moth lands on the lit lantern");
+        TapFloor(run, moth.Transform.Position + new Vector3(1.6f, 0f, 0.2f));
+        Settle(run, 3);
+        Assert.False(moth.IsFlying);
+        Tap(run, "Courtyard/Lantern Moth");
+        var caught = run.Host.StepUntil(() => moth.Caught, maxFrames: 1200);
+        if (!caught)
+        {
+            var ilvy = run.Host.Find("Cast/Ilvy");
+            throw new Xunit.Sdk.XunitException($"moth at {moth.Transform.Position} flying {moth.IsFlying} on {moth.CurrentLocation?.Name}; Ilvy at {ilvy.Transform.Position}; active {AI_PlayerController.Instance?.ActiveInteractable?.Name}\n" + string.Join("\n", run.Host.LogLines.Lines.TakeLast(25).Select(l => l.Message)));
+        }
+        Assert.True(InventoryPuzzle.Instance!.Holds(moth.GetComponent<ItemPuzzle>()!));
+        Done(run);
+
+        Enter(run, "Courtyard/Door Lantern");
+        DragInto(run, "Lantern Moth", "Courtyard/Door Lantern Look/Moth Slot");
+        Assert.Equal("Lantern Moth", Slot(run, "Courtyard/Door Lantern Look/Moth Slot").AttachedItem?.Name);
+        Assert.True(run.Host.Find("Courtyard/Door Lantern Look/Glow").ActiveInHierarchy);
+        Leave(run);
+    }
+
+    // Ilvy picks the second lens half in the observatory; in the emitter's close-up the first is dropped on it in
+    // the bar, the lens they make goes before the emitter, which is connected; taken back, the emitter goes dark
+    // again and the lens waits in the bar.
+    private static void CombinePlaceAndTakeBackTheLens(ChapterRun run)
+    {
+        var bar = InventoryPuzzle.Instance!;
+        Tap(run, "Observatory/Lens Half B");
+        Until(run, () => bar.Slots.Any(s => s.Item?.Name == "Lens Half B"), 1200, "Ilvy picks the second half");
+        Done(run);
+        Enter(run, "Observatory/Emitter Lens");
+        run.Host.Drag(IconOf("Lens Half A"), FrameOf("Lens Half B"));
+        Settle(run, 1);
+        Assert.Contains(bar.Slots, s => s.Item?.Name == "Lens");
+        Assert.DoesNotContain(bar.Slots, s => s.Item?.Name.StartsWith("Lens Half", StringComparison.Ordinal) == true);
+        DragInto(run, "Lens", "Observatory/Emitter Lens Holder/Lens Slot");
+        var lensSlot = Slot(run, "Observatory/Emitter Lens Holder/Lens Slot");
+        Assert.Equal("Lens", lensSlot.AttachedItem?.Name);
+        Assert.True(run.Host.Find("Observatory/Emitter Lens Holder/Lens Light").ActiveInHierarchy);
+        Assert.True(run.Host.Find("Observatory/Beam Power/Beam Cable").ActiveSelf, "the lens connects the emitter");
+
+        Tap(run, "Observatory/Emitter Lens Holder/Lens Slot/Lens");
+        Until(run, () => lensSlot.AttachedItem == null, 60, "the lens comes back into the bar");
+        Assert.Contains(bar.Slots, s => s.Item?.Name == "Lens");
+        Assert.False(run.Host.Find("Observatory/Emitter Lens Holder/Lens Light").ActiveInHierarchy);
+        Assert.False(run.Host.Find("Observatory/Beam Power/Beam Cable").ActiveSelf, "without the lens the emitter stays dark");
+        Leave(run);
+    }
+
+    // The bag shows the three relics; a tap on the compass's thumbnail shows it again as a bag copy, which "Done"
+    // destroys without a second flight.
+    private static void ViewTheCompassFromTheBag(ChapterRun run)
+    {
         run.TapButton("Chapter Canvas/Bag Button");
         AssertBagShowsAllThree(run);
         run.Host.StepFrames(2);
@@ -69,20 +167,16 @@ public sealed class Chapter1ItemsPlaythroughTests
         run.Host.StepFrame();
         Assert.True(viewed.GameObject == null);
         Assert.False(InventoryInspect.Instance!.UIFlightLoaded || InventoryInspect.Instance.UIFlightInitiated);
-
-        Assert.True(run.Host.Runtime.Scenes.LoadScene(Scene));
-        run.Host.StepFrame();
-        run.WaitForStartRoom();
-        foreach (var relic in new[] { "Courtyard/Old Lantern", "Workshop/Tool Cubby/Brass Compass", "Observatory/Star Stone" })
-            Assert.False(run.Host.Find(relic).ActiveSelf, $"{relic} came back after the reload.");
-        Assert.True(run.Host.Find(LensHalf).ActiveSelf);
-        Assert.False(run.Host.Find("Workshop/Tool Cubby").GetComponent<Zoom>()!.CanBeInteractable());
-        run.TapButton("Chapter Canvas/Bag Button");
-        AssertBagShowsAllThree(run);
+        Settle(run, 1);
     }
 
+    private static Dictionary<string, State> Records(ChapterRun run) =>
+        run.Host.Runtime.FindObjectsOfType<ItemPuzzle>(includeInactive: true)
+            .Where(i => i.ItemCollectableReference is not null)
+            .ToDictionary(i => i.ItemCollectableReference!.Name, i => (State)run.Host.Runtime.Store.GetInt(i.ItemCollectableReference!.ID));
+
     // Taps the relic where it lies, waits for the inspector to show it with its subtitle, puts it away with
-    // "Done" and follows its thumbnail to the bag button.
+    // "Done" and follows its thumbnail to the bag button, which grows as it lands.
     private static void PickRelic(ChapterRun run, string path, string subtitle)
     {
         var relic = run.Host.Find(path).GetComponent<ItemRelic>()!;
@@ -97,6 +191,7 @@ public sealed class Chapter1ItemsPlaythroughTests
         Assert.False(relic.GameObject.ActiveSelf);
         Assert.True(inspector.UIFlightInitiated);
         Assert.True(run.Host.StepUntil(() => !inspector.UIFlightInitiated, maxFrames: 600), "the thumbnail did not reach the bag button");
+        Assert.Equal("Enlarge", run.Host.Find("Chapter Canvas/Bag Button").GetComponent<Animator>()!.CurrentStateName);
         Settle(run, 1);
     }
 
@@ -149,16 +244,4 @@ public sealed class Chapter1ItemsPlaythroughTests
             Assert.Same(records[i]!.Thumbnail, run.Host.Find($"{page}/Slot {i}/Thumbnail").GetComponent<Image>()!.Sprite);
         Assert.False(run.Host.Find(page + "/Slot 3/Thumbnail").ActiveSelf);
     }
-
-    private static void Cross(ChapterRun run, string portalPath, string room)
-    {
-        Tap(run, portalPath, new Vector3(0, 1.1f, 0));
-        Assert.True(run.Host.StepUntil(() => run.Navigation.CurrentRoom?.Name == room && !run.Navigation.IsNavigating(), maxFrames: 1500), $"{portalPath} did not lead to {room}.");
-        Settle(run, 2);
-    }
-
-    private static void Tap(ChapterRun run, string path, Vector3 offset = default)
-        => run.Host.Tap(run.ScreenOf(run.Host.Find(path).Transform.Position + offset));
-
-    private static void Settle(ChapterRun run, double seconds) => run.Host.StepSeconds(seconds);
 }

@@ -35,12 +35,23 @@ public sealed class CourtyardFlightAndStreamTests
         Assert.DoesNotContain(run.Host.LogLines.Lines, l => l.Level >= LogLevel.Error);
     }
 
-    [Fact]
-    public void The_strolling_toad_ends_in_the_stream_and_the_scene_goes_on_without_it()
+    // Whatever the rest of the scene draws from the shared generator (here: reseeded, or drawn from every frame as
+    // particles do), the toad strolls on its own sequence into the stream.
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(977, false)]
+    [InlineData(5, true)]
+    public void The_strolling_toad_ends_in_the_stream_and_the_scene_goes_on_without_it(int sharedSeed, bool drawEveryFrame)
     {
         var run = new ChapterRun(Scene, Path.Combine(Path.GetTempPath(), "ilvy-toad-" + Guid.NewGuid().ToString("N")));
+        run.Host.Runtime.Random.Seed(sharedSeed);
         run.WaitForStartRoom();
-        Assert.True(run.Host.StepUntil(() => run.Host.Runtime.FindObject("Courtyard/Toad") == null, 60 * 240), "the toad reaches the stream");
+        Assert.NotEqual(0, run.Host.Find("Courtyard/Toad").GetComponent<AI_Movement>()!.StrollSeed);
+        Assert.True(run.Host.StepUntil(() =>
+        {
+            if (drawEveryFrame) _ = run.Host.Runtime.Random.Value;
+            return run.Host.Runtime.FindObject("Courtyard/Toad") == null;
+        }, 60 * 240), "the toad reaches the stream");
         Assert.True(run.Host.LogLines.Contains("Toad fell into Current and is removed."));
         run.Host.StepSeconds(2);
         Assert.DoesNotContain(run.Host.LogLines.Lines, l => l.Level >= LogLevel.Warning && l.Message.Contains("Toad"));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ilvy.Engine.Animation;
 using Ilvy.Game.Inventory;
 using Ilvy.Game.Progress;
 using ItemState = Ilvy.Game.Inventory.ItemCollectable.ItemState;
@@ -24,6 +25,31 @@ public sealed class PuzzleItemPickupTests
         Assert.Same(rig.Fuse, rig.Inspector.ItemInspected);
         Assert.Equal(ItemState.Picked, rig.Stored(rig.Records.Fuse));
         Assert.Equal(1, picked);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Putting_an_inspected_puzzle_item_away_enlarges_its_bar_slot(bool fromBarTap)
+    {
+        var rig = new BarRig();
+        var controller = new AnimatorController();
+        controller.Parameters.Add(new AnimatorParameter { Name = "Enlarge", Kind = AnimatorParameterKind.Trigger });
+        var animators = rig.Bar.Slots.Select(s => s.SlotImage!.GameObject.AddComponent<Animator>()).ToArray();
+        foreach (var animator in animators) animator.Controller = controller;
+        rig.World.Start();
+        rig.Pick(rig.Spare);
+        if (fromBarTap) rig.Bar.TapItemSlot(rig.Spare);
+        else rig.Fuse.DoInteraction();
+        var inspected = fromBarTap ? 0 : 1;
+        Assert.NotNull(rig.Inspector.ItemInspected);
+        foreach (var animator in animators) animator.ResetTrigger("Enlarge");
+
+        rig.Inspector.StopInspect(false);
+
+        Assert.Equal([.. Enumerable.Range(0, 4).Select(i => i == inspected)], animators.Select(a => a.Parameters.IsTriggerPending("Enlarge")).ToArray());
+        Assert.Same(rig.Bar.Slots[inspected].Item!.ItemCollectableReference!.Thumbnail, rig.Bar.Slots[inspected].IconImage!.Sprite);
+        Assert.True(rig.Bar.Slots[inspected].IconImage!.GameObject.ActiveSelf);
     }
 
     [Fact]

@@ -20,9 +20,6 @@ public sealed class PowerFuseBox : PowerNode, IAuthoringCheck
     /// <summary>The fuse item's object while one is attached.</summary>
     public GameObject? Fuse;
 
-    /// <summary>A fuse lying beside the box, seated by <see cref="SeatLooseFuse"/> (a tap on it) until it is carried to the slot.</summary>
-    public ItemPuzzle? LooseFuse;
-
     /// <summary>Developer switch: counts as a fuse. Refused in authored scenes.</summary>
     public bool DevForceConnected;
 
@@ -38,12 +35,6 @@ public sealed class PowerFuseBox : PowerNode, IAuthoringCheck
 
     /// <inheritdoc />
     public string? CheckAuthoring() => DevForceConnected ? "DevForceConnected is a developer switch and must be off in a scene" : null;
-
-    /// <summary>Puts <see cref="LooseFuse"/> into the slot (bound to a tap on the loose fuse).</summary>
-    public void SeatLooseFuse()
-    {
-        if (Slot is not null && LooseFuse is not null && Slot.AttachedItem == null) Slot.AttachItem(LooseFuse);
-    }
 
     /// <summary>The flow passes while a fuse is present.</summary>
     public override bool ProcessPower() => IsConnected;

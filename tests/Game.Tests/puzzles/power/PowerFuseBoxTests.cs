@@ -6,7 +6,7 @@ using Xunit;
 
 namespace Ilvy.Game.Tests.Puzzles.Power;
 
-/// <summary>The fuse box frame by frame: a start, the box with its slot and a loose fuse, a consumer behind it.</summary>
+/// <summary>The fuse box frame by frame: a start, the box with its slot and a fuse item, a consumer behind it.</summary>
 public sealed class PowerFuseBoxTests
 {
     private static (PowerRig Rig, PowerFuseBox Box, CountingConsumer Behind, ItemPuzzle Fuse) Board(bool withSlot = true)
@@ -21,7 +21,6 @@ public sealed class PowerFuseBoxTests
         var fuseObject = new GameObject("Fuse", rig.Pieces.Transform);
         fuseObject.AddComponent<Ilvy.Engine.Rendering.MeshRenderer>();
         var fuse = fuseObject.AddComponent<ItemPuzzle>();
-        box.LooseFuse = fuse;
         rig.Start();
         return (rig, box, behind, fuse);
     }
@@ -35,7 +34,7 @@ public sealed class PowerFuseBoxTests
         Assert.Equal(0f, box.Value);
         Assert.Equal(rig.Unpowered, PowerRig.Emission(box));
 
-        box.SeatLooseFuse();
+        box.Slot!.AttachItem(fuse);
         // Per frame after seating: fuse registered, box powered, consumer behind fed.
         var timeline = new List<(bool, bool, bool)>();
         for (var i = 0; i < 4; i++)
@@ -55,7 +54,7 @@ public sealed class PowerFuseBoxTests
     public void A_fuse_taken_out_blocks_the_flow_again()
     {
         var (rig, box, behind, fuse) = Board();
-        box.SeatLooseFuse();
+        box.Slot!.AttachItem(fuse);
         for (var i = 0; i < 4; i++) rig.Step();
         box.Slot!.DetachItem(fuse);
         rig.Step();
@@ -70,7 +69,6 @@ public sealed class PowerFuseBoxTests
     public void A_box_without_a_slot_is_named_once_and_blocks_power()
     {
         var (rig, box, behind, _) = Board(withSlot: false);
-        box.SeatLooseFuse();
         for (var i = 0; i < 4; i++) rig.Step();
         Assert.Null(behind.HighestConnectedProducer);
         Assert.Single(rig.Warnings, m => m.Contains("'Box'") && m.Contains("no Slot"));
