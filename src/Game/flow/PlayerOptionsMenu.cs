@@ -1,6 +1,7 @@
 using Ilvy.Engine.Core;
 using Ilvy.Engine.Interface;
 using Ilvy.Game.Localization;
+using Ilvy.Game.Progress;
 
 namespace Ilvy.Game.Flow;
 
@@ -19,6 +20,9 @@ public sealed class PlayerOptionsMenu : Behaviour
     /// <summary>Subtitles.</summary>
     public Toggle? SubtitlesToggle;
 
+    /// <summary>The player's agreement to keep analytics events; nothing is written while it is off.</summary>
+    public Toggle? AnalyticsToggle;
+
     /// <summary>The text size steps' names, shown in the player's language.</summary>
     [UITextKey] public List<string> TextSizeNames = ["Normal", "Large", "Largest"];
 
@@ -36,6 +40,9 @@ public sealed class PlayerOptionsMenu : Behaviour
     /// <summary>Takes the subtitles toggle.</summary>
     public void SetSubtitles(bool on) => Options.SetSubtitles(on);
 
+    /// <summary>Takes the analytics toggle: the agreement is stored at once.</summary>
+    public void SetAnalyticsConsent(bool on) => Runtime!.GetSystem<AnalyticsService>().Consent = on;
+
     // Each time the controls are shown they read the options again: another menu of the run may have changed them.
     /// <inheritdoc />
     protected override void OnEnable()
@@ -46,6 +53,7 @@ public sealed class PlayerOptionsMenu : Behaviour
         SpeedDropdown?.SetValueWithoutNotify(options.SpeedStep);
         ReducedMotionToggle?.SetIsOnWithoutNotify(options.ReducedMotion);
         SubtitlesToggle?.SetIsOnWithoutNotify(options.Subtitles);
+        AnalyticsToggle?.SetIsOnWithoutNotify(Runtime!.GetSystem<AnalyticsService>().Consent);
     }
 
     /// <inheritdoc />

@@ -107,6 +107,35 @@ public sealed class KeeperConversationPlaythroughTests : IDisposable
         Assert.Equal(read.Count, read.Distinct().Count());
     }
 
+    [Fact]
+    public void The_keepers_warning_brings_the_arrival_hint_above_the_line_and_the_telescope_hint_into_the_banner_once_the_talk_ends()
+    {
+        const string arrivalHint = "Quick hint: the lens halves are one in the workshop and one here. Put them together in the bag.";
+        const string telescopeHint = "The telescope needs a whole lens. Bring both halves together, then send the beam across the dome.";
+        var run = new ChapterRun(Scene, m_data);
+        WalkToObservatory(run);
+        var conversationHint = run.Host.Find("Chapter Canvas/Hints/Conversation Hint");
+        Assert.False(conversationHint.ActiveSelf);
+        TalkToKeeper(run);
+        var presenter = UI_Dialogue.Instance!;
+        Assert.True(run.Host.StepUntil(() => presenter.ReplyIndex >= 1, maxFrames: 900), "The keeper's first line did not show.");
+        run.Host.StepFrames(2);
+        Assert.True(conversationHint.ActiveSelf, "The conversation hint is not shown at the keeper's warning.");
+        Assert.Equal(arrivalHint, run.Host.Find("Chapter Canvas/Hints/Conversation Hint/Text").GetComponent<Engine.Interface.Label>()!.Text);
+        var quickHint = run.Host.Find("Chapter Canvas/Hints/Quick Hint/Text").GetComponent<Engine.Interface.Label>()!;
+        Assert.NotEqual(telescopeHint, quickHint.Text);
+        var waiting = Assert.Single(run.Host.Find("Observatory/Keeper Story").GetComponent<Ilvy.Game.Progress.HintForcer>()!.HintQueue);
+        Assert.Equal(telescopeHint, waiting!.HintText);
+
+        // His question follows the talk at once; the hint waits through it too.
+        ReadToEnd(run, answers: "", () => !run.Host.Runtime.Store.HasKey(FirstTalkId));
+        Assert.True(run.Host.StepUntil(() => presenter.DialogueIsActive && presenter.CurrentDecisionReplyData is not null, maxFrames: 120), "The keeper's question did not start.");
+        ReadToEnd(run, "AAA", () => !presenter.IsEnding);
+        Assert.NotEqual(telescopeHint, quickHint.Text);
+        Assert.True(run.Host.StepUntil(() => quickHint.Text == telescopeHint, maxFrames: 600), "The forced hint did not reach the banner after the talk.");
+        Assert.False(presenter.DialogueIsActive);
+    }
+
     private void ChooseLanguage(int option)
     {
         var menu = new ChapterRun("MainMenu", m_data);

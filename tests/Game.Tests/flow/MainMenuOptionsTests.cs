@@ -2,6 +2,7 @@ using Ilvy.Engine.Audio;
 using Ilvy.Engine.Interface;
 using Ilvy.Engine.Quality;
 using Ilvy.Game.Flow;
+using Ilvy.Game.Progress;
 using Ilvy.Game.Tests.Chapters;
 
 namespace Ilvy.Game.Tests.Flow;
@@ -30,6 +31,7 @@ public sealed class MainMenuOptionsTests
         ["text size"] = (r => Choose(r, "Game/Text Size", "Largest"), r => Math.Abs(r.Host.Find("Menu Canvas/Title").GetComponent<Label>()!.FontSize - 150f * 1.3f) < 0.01f),
         ["reduced motion"] = (r => Check(r, "Game/Reduced Motion", true), r => Options(r).ReducedMotion),
         ["subtitles off"] = (r => Check(r, "Game/Subtitles", false), r => !Options(r).Subtitles),
+        ["usage data on"] = (r => Check(r, "Game/Analytics", true), r => r.Host.Runtime.Store.GetInt(AnalyticsService.ConsentKey) == 1 && IsChecked(r, "Game/Analytics")),
     };
 
     /// <summary>The names of <see cref="s_options"/>.</summary>
@@ -80,6 +82,27 @@ public sealed class MainMenuOptionsTests
         Assert.True(run.Host.Find("Menu Canvas/Pages/Menu/Buttons/Play").ActiveInHierarchy);
     }
 
+    [Fact]
+    public void Analytics_events_are_written_only_once_the_player_turns_usage_data_on()
+    {
+        var run = OpenOptions(Path.Combine(Path.GetTempPath(), "ilvy-menu-options-" + Guid.NewGuid().ToString("N")));
+        var analytics = run.Host.Runtime.GetSystem<AnalyticsService>();
+        var file = Assert.IsType<AnalyticsFile>(analytics.Sink);
+        Assert.False(IsChecked(run, "Game/Analytics"));
+        analytics.CustomEvent("Before_Consent", new Dictionary<string, object>());
+        Assert.Equal(0, file.LinesWritten);
+        Assert.False(File.Exists(file.FilePath));
+
+        Check(run, "Game/Analytics", true);
+        analytics.CustomEvent("After_Consent", new Dictionary<string, object>());
+        Assert.Equal(1, file.LinesWritten);
+        Assert.Contains("After_Consent", File.ReadAllText(file.FilePath));
+
+        Check(run, "Game/Analytics", false);
+        analytics.CustomEvent("Consent_Withdrawn", new Dictionary<string, object>());
+        Assert.Equal(1, file.LinesWritten);
+    }
+
     private static QualitySettings Quality(ChapterRun run) => run.Host.Runtime.GetSystem<QualitySettings>();
 
     private static PlayerOptions Options(ChapterRun run) => run.Host.Runtime.GetSystem<PlayerOptions>();
@@ -96,6 +119,8 @@ public sealed class MainMenuOptionsTests
         var dropdown = run.Host.Find($"{Tabs}/{path}").GetComponent<Dropdown>()!;
         dropdown.Value = dropdown.Options.FindIndex(o => o.Text == text);
     }
+
+    private static bool IsChecked(ChapterRun run, string path) => run.Host.Find($"{Tabs}/{path}").GetComponent<Toggle>()!.IsOn;
 
     private static float SliderOf(ChapterRun run, string path) => run.Host.Find($"{Tabs}/{path}").GetComponent<Slider>()!.Value;
 
