@@ -74,6 +74,8 @@ public sealed class InteractablePhys : Interactable
     /// <summary>How far the object was slid (against twice the joint's linear limit) or turned (in turns).</summary>
     public float LimitsProgressValue;
 
+    private const float MinCountedTurnDegrees = 0.5f;
+
     /// <summary>Clamp angular progress to [0, 1].</summary>
     public bool ClampProgressValue = true;
 
@@ -377,8 +379,15 @@ public sealed class InteractablePhys : Interactable
         }
         if (!IsAngular) return;
         var up = FlatUp();
-        TotalRotation += Vectors.Angle(LastPoint, up);
-        LastPoint = up;
+        var turned = Vectors.Angle(LastPoint, up);
+        // A resting body sways by a hair every physics step; summed unsigned, that sway would add up to progress
+        // over minutes. Turning counts once it reaches this angle from the last counted point, so slow turns still
+        // add up in full and the sway of a body at rest does not.
+        if (turned >= MinCountedTurnDegrees)
+        {
+            TotalRotation += turned;
+            LastPoint = up;
+        }
         var progress = TotalRotation / 360f * ProgressMultiplier;
         LimitsProgressValue = ClampProgressValue ? Math.Clamp(progress, 0f, 1f) : progress;
     }
