@@ -49,31 +49,29 @@ public sealed class HotspotFinder
         var zoom = NavigationManager.Instance?.CurrentZoom;
         runtime.FindObjectsOfType(m_candidates);
         runtime.FindObjectsOfType(m_zooms);
+        // The box is measured once per candidate: both the scope test and the tap tries need it.
         foreach (var candidate in m_candidates)
-            if (InScope(candidate, zoom, m_zooms) && PlayerUse.CanUse(candidate) && Locate(runtime, camera, pointer!, candidate) is { } hotspot)
+            if (ColliderExtent.Of(candidate) is { } box && InScope(candidate, box, zoom, m_zooms) && PlayerUse.CanUse(candidate) && Locate(runtime, camera, pointer, candidate, box) is { } hotspot)
                 m_found.Add(hotspot);
         ScreenOrder.Sort(m_found, runtime.Screen.Height);
         return m_found;
     }
 
-    /// <summary>
-    /// Whether <paramref name="candidate"/> belongs to the view of <paramref name="zoom"/> (room view when null);
-    /// <paramref name="zooms"/> are the scene's live zoom spots, for an object placed beside a spot rather than below it.
-    /// </summary>
-    public static bool InScope(Interactable candidate, Zoom? zoom, IReadOnlyList<Zoom> zooms)
+    // Whether the candidate, whose colliders span box, belongs to the view of zoom (room view when null); zooms
+    // are the scene's live zoom spots, for an object placed beside a spot rather than below it.
+    private static bool InScope(Interactable candidate, Bounds box, Zoom? zoom, IReadOnlyList<Zoom> zooms)
     {
         if (candidate is InteractableNavMesh) return false;
         if (candidate.ZoomSpot is { } own) return zoom == null ? own == candidate : own == zoom && candidate != zoom;
         // An object that sends no one walking is used where it is, from the close-up that looks at it.
         if (candidate.TryMoveTo && !candidate.ForceInteraction) return zoom == null;
-        var (nearest, distance) = NearestView(candidate, zooms);
+        var (nearest, distance) = NearestView(box, zooms);
         return zoom == null ? nearest == null || distance > ZoomReach : nearest == zoom;
     }
 
     // The zoom spot whose view is centred nearest to the object, and how far that centre is.
-    private static (Zoom? Zoom, float Distance) NearestView(Interactable candidate, IReadOnlyList<Zoom> zooms)
+    private static (Zoom? Zoom, float Distance) NearestView(Bounds box, IReadOnlyList<Zoom> zooms)
     {
-        if (ColliderExtent.Of(candidate) is not { } box) return (null, float.PositiveInfinity);
         Zoom? nearest = null;
         var best = float.PositiveInfinity;
         foreach (var zoom in zooms)
@@ -96,9 +94,8 @@ public sealed class HotspotFinder
         new(0.5f, 0.5f), new(-0.5f, 0.5f), new(0.5f, -0.5f), new(-0.5f, -0.5f),
     ];
 
-    private static Hotspot? Locate(EngineRuntime runtime, Camera camera, ScenePointerHandler pointer, Interactable candidate)
+    private static Hotspot? Locate(EngineRuntime runtime, Camera camera, ScenePointerHandler pointer, Interactable candidate, Bounds box)
     {
-        if (ColliderExtent.Of(candidate) is not { } box) return null;
         var extents = box.Extents;
         var reach = RadiusShare * MathF.Max(extents.X, MathF.Max(extents.Y, extents.Z));
         var right = camera.Transform.Right;
