@@ -687,7 +687,7 @@ public sealed class UI_Dialogue : Behaviour
     }
 
     private static string Translated(bool hasTranslations, List<string> translations, string authored) =>
-        hasTranslations && LocalizationManager.Instance is not null ? Localized.ByLanguage(translations!, authored) : authored;
+        hasTranslations ? Localized.ByLanguage(translations, authored) : authored;
 
     private static void SetText(Label? label, string text)
     {
