@@ -4,6 +4,8 @@ using Ilvy.Engine.Diagnostics;
 namespace Ilvy.Game.Tests.Chapters;
 
 /// <summary>Each chapter under ten simulated minutes of seeded random pointer and key input: nothing throws, nothing logs an error, memory stays flat.</summary>
+// Managed memory is read for the whole process, so the soak runs alone: beside other tests it would count theirs.
+[Collection(SoakCollection.Name)]
 public sealed class ChapterSoakTests
 {
     private const double SoakSeconds = 10 * 60;
@@ -41,4 +43,12 @@ public sealed class ChapterSoakTests
         var scenes = run.Host.Runtime.Scenes;
         if (scenes.ActiveScene.Name != scene && !scenes.IsWaking) Assert.True(scenes.LoadScene(scene));
     }
+}
+
+/// <summary>The soak's own collection, run with no other test beside it.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class SoakCollection
+{
+    /// <summary>The collection's name.</summary>
+    public const string Name = "Soak";
 }
