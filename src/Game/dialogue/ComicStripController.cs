@@ -229,7 +229,7 @@ public sealed class ComicStripController : Behaviour
     protected override void FixedUpdate()
     {
         base.FixedUpdate();
-        if (CurrentComicState == ComicStates.Ending && FaderIsBlack())
+        if (CurrentComicState == ComicStates.Ending && FadeManager.ScreenIsBlack)
         {
             FinishEnding();
             SwitchCameras();
@@ -301,7 +301,7 @@ public sealed class ComicStripController : Behaviour
 
     private IEnumerator Starting()
     {
-        while (!FaderIsBlack()) yield return null;
+        while (!FadeManager.ScreenIsBlack) yield return null;
         CurrentComicState = ComicStates.Playing;
         SwitchCameras();
         OnComicPlaying.Invoke();
@@ -311,7 +311,7 @@ public sealed class ComicStripController : Behaviour
     private IEnumerator Ending()
     {
         CurrentComicState = ComicStates.Ending;
-        while (!FaderIsBlack()) yield return null;
+        while (!FadeManager.ScreenIsBlack) yield return null;
         FinishEnding();
     }
 
@@ -340,7 +340,6 @@ public sealed class ComicStripController : Behaviour
     }
 
     // Without a fader in the scene nothing can blacken, so there is nothing to wait for.
-    private static bool FaderIsBlack() => FadeManager.Instance is not { } fader || fader.IsBlack;
 
     private void ReportAuthoringFaults()
     {

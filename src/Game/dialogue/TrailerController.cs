@@ -126,7 +126,7 @@ public sealed class TrailerController : Behaviour
     private IEnumerator Starting(VideoClip video)
     {
         CurrentTrailerState = TrailerStates.Starting;
-        while (!FaderIsBlack()) yield return null;
+        while (!FadeManager.ScreenIsBlack) yield return null;
         ShowTrailer(true);
         var player = Video!;
         player.Clip = video;
@@ -149,7 +149,7 @@ public sealed class TrailerController : Behaviour
     private IEnumerator Ending()
     {
         CurrentTrailerState = TrailerStates.Ending;
-        while (!FaderIsBlack()) yield return null;
+        while (!FadeManager.ScreenIsBlack) yield return null;
         SceneLoadManager.Instance?.Load(LevelToLoadOnFinish);
         CurrentTrailerState = TrailerStates.Idle;
         if (Video != null) Video!.Stop();
@@ -173,7 +173,4 @@ public sealed class TrailerController : Behaviour
         if (TrailerUI != null && TrailerUI!.ActiveSelf != show) TrailerUI.SetActive(show);
         if (VideoCamera != null) VideoCamera!.Enabled = show;
     }
-
-    // Without a fader in the scene nothing can blacken, so there is nothing to wait for.
-    private static bool FaderIsBlack() => FadeManager.Instance is not { } fader || fader.IsBlack;
 }

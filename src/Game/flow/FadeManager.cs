@@ -50,6 +50,9 @@ public sealed class FadeManager : Behaviour
     /// <summary>True while the fader is fully black.</summary>
     public bool IsBlack => CurrentAlphaValue == 1f;
 
+    /// <summary>True when the screen is black, or when no fader runs (a sequence waiting on it then goes on at once).</summary>
+    public static bool ScreenIsBlack => Instance is not { } fader || fader.IsBlack;
+
     /// <summary>True while the fader is fully clear.</summary>
     public bool IsClear => CurrentAlphaValue == 0f;
 
