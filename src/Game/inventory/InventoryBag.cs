@@ -271,12 +271,11 @@ public sealed class InventoryBag : Behaviour
         if (RelicFeature.IsOn(Runtime)) CreateBlockchainTab();
         RelicsItemsInLevel.Clear();
         DataQuarnsItemsInLevel.Clear();
+        // Each component sits under exactly one root, so the lists hold no doubles without a check.
         foreach (var root in GameObject.Scene?.RootTransforms ?? [])
         {
-            foreach (var relic in root.GetComponentsInChildren<ItemRelic>())
-                if (!RelicsItemsInLevel.Contains(relic)) RelicsItemsInLevel.Add(relic);
-            foreach (var crystal in root.GetComponentsInChildren<ItemDataQuarn>())
-                if (!DataQuarnsItemsInLevel.Contains(crystal)) DataQuarnsItemsInLevel.Add(crystal);
+            RelicsItemsInLevel.AddRange(root.GetComponentsInChildren<ItemRelic>());
+            DataQuarnsItemsInLevel.AddRange(root.GetComponentsInChildren<ItemDataQuarn>());
         }
         RefreshSceneItemsAndCollectables();
         var chapters = Data?.CollectableLevels.Count ?? 0;
