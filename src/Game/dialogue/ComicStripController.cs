@@ -339,8 +339,6 @@ public sealed class ComicStripController : Behaviour
         if (ComicCamera != null) ComicCamera!.Enabled = playing;
     }
 
-    // Without a fader in the scene nothing can blacken, so there is nothing to wait for.
-
     private void ReportAuthoringFaults()
     {
         var log = Runtime?.Log;
