@@ -22,13 +22,15 @@ internal static class Chapter2NexusSteps
 
     public static NexusQuarn Nexus(ChapterRun run) => run.Host.Find("Ruins/Nexus/Crystal").GetComponent<NexusQuarn>()!;
 
+    /// <summary>From the ruins' room view: into the nexus's close-up.</summary>
+    public static void EnterNexus(ChapterRun run) => Enter(run, Spot);
+
     /// <summary>
-    /// From the ruins' room view: into the nexus's close-up, where a moonstone is laid on the plinth and taken into
-    /// the bar, for a run that starts at the nexus without the ruins' own puzzles.
+    /// In the nexus's close-up: a moonstone laid on the plinth is taken into the bar, for a run that starts at the
+    /// nexus without the ruins' own puzzles.
     /// </summary>
     public static void GiveMoonstone(ChapterRun run)
     {
-        Enter(run, Spot);
         var assets = ((SceneFileSource)run.Host.Runtime.Scenes.Source!).Assets;
         var stone = assets.Load<Prefab>("prefabs/Moonstone.prefab.yaml").Instantiate(run.Host.Find("Ruins/Nexus").Transform);
         stone.Transform.LocalPosition = new Vector3(0.35f, 0.6f, -0.6f);

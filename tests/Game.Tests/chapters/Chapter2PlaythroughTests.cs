@@ -18,6 +18,7 @@ public sealed class Chapter2PlaythroughTests
         var run = new ChapterRun("Chapter2", Path.Combine(Path.GetTempPath(), "ilvy-ch2-nexus-" + Guid.NewGuid().ToString("N")), startRoom: "Ruins");
         run.WaitForStartRoom();
         Assert.Equal("Ruins", run.Navigation.CurrentRoom!.Name);
+        Chapter2NexusSteps.EnterNexus(run);
         Chapter2NexusSteps.GiveMoonstone(run);
         Chapter2NexusSteps.ChargeTheNexus(run);
         Chapter2NexusSteps.SpinTheRocks(run);
