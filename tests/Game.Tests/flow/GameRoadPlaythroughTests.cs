@@ -52,7 +52,7 @@ public sealed class GameRoadPlaythroughTests
 
         TapButton(host, ui, MenuPages + "/Menu/Buttons/Chapters");
         host.StepFrames(3);
-        TapButton(host, ui, MenuPages + "/Chapters/Chapters Panel/Chapter 2");
+        TapButton(host, ui, MenuPages + "/Chapters/Chapters Panel/List/Entries/Chapter 2");
         UntilScene(host, "Chapter2");
         Assert.True(host.StepUntil(() => NavigationManager.Instance?.CurrentRoom?.Name == "Grove" && FadeManager.Instance!.IsClear, maxFrames: 1500));
 
