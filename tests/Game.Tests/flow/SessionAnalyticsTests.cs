@@ -42,6 +42,7 @@ public sealed class SessionAnalyticsTests
 
         var file = Path.Combine(dataDirectory, AnalyticsFile.FileName);
         var lines = File.Exists(file) ? File.ReadAllLines(file) : [];
+        if (lines.Length > 0) Assert.Equal((byte)'{', File.ReadAllBytes(file)[0]);
         var session = lines.Select(l => JsonDocument.Parse(l).RootElement)
             .Where(e => e.GetProperty("event").GetString() is AnalyticsService.SuspendEvent or AnalyticsService.QuitEvent)
             .Select(e => $"{e.GetProperty("event").GetString()}@{Math.Round(e.GetProperty("params").GetProperty(AnalyticsService.SecondsPlayedParameter).GetDouble())}");
