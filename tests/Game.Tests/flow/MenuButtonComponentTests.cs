@@ -67,6 +67,32 @@ public sealed class MenuButtonComponentTests
         }
     }
 
+    [Theory]
+    // entry asked for by a scene event -> the entry lit afterwards (the one lit before stays when the index is off the list)
+    [InlineData(1, 1)]
+    [InlineData(3, 0)]
+    [InlineData(-1, 0)]
+    public void A_scene_event_lights_a_group_entry_by_its_index_and_an_index_off_the_list_changes_nothing(int asked, int lit)
+    {
+        var host = new HeadlessHost();
+        var scene = host.Runtime.Scenes.CreateScene("Tabs");
+        var group = new GameObject("Tabs").AddComponent<UIButtonPressSettings>();
+        var images = new List<Image>();
+        foreach (var name in new[] { "A", "B", "C" })
+        {
+            var image = new GameObject(name, group.Transform).AddComponent<Image>();
+            images.Add(image);
+            group.Buttons.Add(new ButtonsChangeSettings { ImageToColor = image });
+        }
+        scene.Add(group.GameObject);
+        host.StepFrame();
+        group.ActivateEntry(0);
+
+        group.ActivateEntry(asked);
+        Assert.Equal(lit, images.FindIndex(i => i.Color == Color.White));
+        Assert.Equal(asked is < 0 or >= 3, host.LogLines.Lines.Any(l => l.Level == Engine.Diagnostics.LogLevel.Error && l.Message.Contains($"has no button {asked}")));
+    }
+
     private const string OptionsPanel = "Menu Canvas/Pages/Options/Options Panel";
     private static readonly string[] s_tabs = ["Graphics", "Sound", "Game", "Language", "Relics"];
 
