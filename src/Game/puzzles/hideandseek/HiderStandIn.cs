@@ -67,6 +67,14 @@ public sealed class HiderStandIn : Behaviour
         StandIn.SetActive(false);
     }
 
+    /// <summary>Says once, at load, when the character or the stand-in is missing: the helper then does nothing.</summary>
+    protected override void Start()
+    {
+        base.Start();
+        if (Character == null || StandIn == null)
+            Runtime!.Log.Error($"HiderStandIn on '{Transform.HierarchyPath}' has no {(Character == null ? "Character" : "StandIn")}; the character keeps its place.");
+    }
+
     /// <inheritdoc />
     protected override void OnEnable()
     {

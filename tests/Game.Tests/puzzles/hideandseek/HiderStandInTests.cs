@@ -73,4 +73,24 @@ public sealed class HiderStandInTests
         Assert.True(world.Didov.GameObject.ActiveSelf);
         Assert.False(figure.ActiveSelf);
     }
+
+    [Theory]
+    // the reference left out → the field named
+    [InlineData(false, "Character")]
+    [InlineData(true, "StandIn")]
+    public void A_stand_in_without_its_character_or_figure_says_so_once_and_changes_nothing(bool withCharacter, string missing)
+    {
+        var world = new ExploreWorld(withDidov: true);
+        var holder = new GameObject("Stand In");
+        holder.Transform.SetParent(world.RoomA.Transform);
+        var standIn = holder.AddComponent<HiderStandIn>();
+        if (withCharacter) standIn.Character = world.Didov;
+        world.Start();
+        standIn.TakeOver();
+        standIn.HandBackLater();
+        world.Host.StepSeconds(standIn.HandBackDelay + 0.5);
+        var error = Assert.Single(world.Host.LogLines.Lines, l => l.Level == Ilvy.Engine.Diagnostics.LogLevel.Error);
+        Assert.Contains("no " + missing, error.Message);
+        Assert.True(world.Didov!.GameObject.ActiveSelf);
+    }
 }
