@@ -1,0 +1,108 @@
+using Ilvy.Engine.Animation;
+using Ilvy.Engine.Core;
+using Ilvy.Engine.Hosting;
+using Ilvy.Game.Inventory;
+using Ilvy.Game.Navigation;
+using Ilvy.Game.Progress;
+using Ilvy.Game.Puzzles.Pipes;
+
+namespace Ilvy.Game.Tests.Chapters;
+
+/// <summary>
+/// The meadow's duct wall played headless by pointer input, from the meadow's room view (the store names it as
+/// the room to resume in): pieces from the grass and the watered vine, the lamps along the way, the solved wall
+/// clearing the ruins door, and a reload that finds it all as it was left.
+/// </summary>
+public sealed class Chapter2PipeRoomTests : IDisposable
+{
+    private readonly string m_data = Directory.CreateTempSubdirectory("ilvy-meadow-").FullName;
+
+    public void Dispose() => Directory.Delete(m_data, recursive: true);
+
+    [Fact]
+    public void The_duct_wall_is_filled_by_pointer_lights_up_fan_by_fan_and_its_solution_clears_the_ruins_door_for_good()
+    {
+        var run = StartInMeadow();
+        var puzzle = Chapter2PipeSteps.Puzzle(run);
+        var portal = run.Host.Find("Meadow/Ruins Door/Portal").GetComponent<Portal>()!;
+        Assert.All(puzzle.Lights, l => Assert.Equal(puzzle.InactiveColor, Lamp(l)));
+        Assert.All(Vents(run), v => Assert.True(v.Smoke!.IsPlaying));
+        Assert.False(portal.IsInteractable);
+
+        Chapter2PipeSteps.PickGrassPieces(run);
+        Chapter2PipeSteps.Seat(run, Chapter2PipeSteps.GrassPieces, firstSlot: 1);
+        // Sockets 1 to 4 cap both vents and feed the side fans; the middle one still lacks 5 and 6.
+        Assert.All(Vents(run), v => Assert.False(v.AirIsFlowing));
+        Assert.All(Vents(run), v => Assert.False(v.Smoke!.IsPlaying));
+        Assert.Equal([puzzle.ActiveColor, puzzle.InactiveColor, puzzle.ActiveColor], puzzle.Lights.Select(Lamp));
+        Chapter1Moves.Leave(run);
+
+        Chapter2PipeSteps.WaterVineAndPickItsPiece(run);
+        GiveSeedPiece(run);
+        Chapter2PipeSteps.Seat(run, [Chapter2PipeSteps.VinePiece, Chapter2PipeSteps.SeedPiece], firstSlot: 5);
+
+        Assert.True(puzzle.Combination!.IsSolved);
+        Assert.All(puzzle.Lights, l => Assert.Equal(puzzle.SolvedColor, Lamp(l)));
+        Assert.All(puzzle.Lights, l => Assert.True(l.FanAnimator!.GetBool(PipePuzzle.SpinningBool)));
+        var wrench = run.Host.Find("Meadow/Duct Wall/Ruins Valve/Wrench").GetComponent<Animator>()!;
+        Assert.True(wrench.Enabled);
+        Assert.Contains(run.Host.LogLines.Lines, l => l.Message == "Turning");
+        Assert.False(run.Host.Find("Meadow/Duct Wall/Ruins Blocker").ActiveSelf);
+        Assert.True(portal.IsInteractable);
+        Assert.True(Solved(run, "records/chapter2/PuzzleDuctWall.yaml"));
+        Chapter1Moves.Leave(run);
+        run.Host.Runtime.Store.Dispose();
+
+        var again = StartInMeadow(saveRoom: false);
+        var solved = Chapter2PipeSteps.Puzzle(again);
+        Assert.False(again.Host.Find("Meadow/Duct Wall/Ruins Blocker").ActiveSelf);
+        Assert.True(again.Host.Find("Meadow/Ruins Door/Portal").GetComponent<Portal>()!.IsInteractable);
+        for (var n = 1; n <= 5; n++) Assert.NotNull(Chapter1Moves.Slot(again, Chapter2PipeSteps.Slot(n)).AttachedItem);
+        // The seed pod's piece is back in its socket when the scene holds it (a piece made by the test is not reloaded).
+        var seedInScene = again.Host.Runtime.FindObjectsOfType<ItemPuzzle>(includeInactive: true).Any(i => i.Name == Chapter2PipeSteps.SeedPiece);
+        Assert.Equal(seedInScene, Chapter1Moves.Slot(again, Chapter2PipeSteps.Slot(6)).AttachedItem != null);
+        // A solved wall keeps its green where a fan still gets air; without the seed pod's piece the middle one does not.
+        var middle = seedInScene ? solved.SolvedColor : solved.InactiveColor;
+        Assert.Equal([solved.SolvedColor, middle, solved.SolvedColor], solved.Lights.Select(Lamp));
+        Assert.All(Vents(again), v => Assert.False(v.AirIsFlowing));
+    }
+
+    private ChapterRun StartInMeadow(bool saveRoom = true)
+    {
+        if (saveRoom)
+        {
+            var host = new HeadlessHost(dataDirectory: m_data);
+            host.Runtime.Store.SetString("SavedStartRoom", "Meadow");
+            host.Runtime.Store.Save();
+            host.Runtime.Store.Dispose();
+        }
+        var run = new ChapterRun("Chapter2", m_data);
+        run.WaitForStartRoom();
+        Assert.Equal("Meadow", run.Navigation.CurrentRoom!.Name);
+        Chapter1Moves.Settle(run, 1);
+        return run;
+    }
+
+    // The seed pod's piece comes from the flower row; here it is handed to the bar as the pod would, through a
+    // piece made from its record.
+    private static void GiveSeedPiece(ChapterRun run)
+    {
+        if (!Chapter2PipeSteps.InBar(Chapter2PipeSteps.SeedPiece) && run.Host.Runtime.FindObjectsOfType<ItemPuzzle>(includeInactive: true).All(i => i.Name != Chapter2PipeSteps.SeedPiece))
+        {
+            var record = GameSaver.Instance!.Collectables!.CollectableLevels.SelectMany(l => l.PuzzleItems).Single(r => r!.ID == "e67eeb46-ada0-4e25-ba21-a59be872229f");
+            var piece = new GameObject(Chapter2PipeSteps.SeedPiece).AddComponent<ItemPuzzle>();
+            piece.ItemCollectableReference = record;
+            piece.Transform.SetParent(run.Host.Find("Meadow").Transform);
+        }
+        var seed = run.Host.Runtime.FindObjectsOfType<ItemPuzzle>(includeInactive: true).Single(i => i.Name == Chapter2PipeSteps.SeedPiece);
+        if (!Chapter2PipeSteps.InBar(seed.Name)) InventoryPuzzle.Instance!.PickupItemFromScene(seed);
+        Chapter1Moves.Done(run);
+    }
+
+    private static bool Solved(ChapterRun run, string record) =>
+        run.Host.Runtime.Store.GetInt(Game.Content.GameContent.CreateAssets(Game.Content.GameContent.FindContentRoot()).Load<Game.Content.Puzzle>(record).ID) == 1;
+
+    private static PipeNozzle[] Vents(ChapterRun run) => [.. new[] { "Left", "Right" }.Select(s => run.Host.Find("Meadow/Duct Wall/Vent " + s).GetComponent<PipeNozzle>()!)];
+
+    private static Engine.Mathematics.Color Lamp(PipePuzzle.Light light) => light.LightRenderer!.Material.EmissionColor;
+}
