@@ -39,12 +39,17 @@ public sealed class FirstTo10Flower : Interactable
     /// <summary>The game this flower belongs to.</summary>
     public FirstTo10Controller? PuzzleController;
 
-    /// <summary>The renderer whose "_Color" shows who took the flower; the first renderer below the flower when not set.</summary>
+    /// <summary>
+    /// The renderer whose "_Color" shows who took the flower, with every renderer below it (a blossom's petals);
+    /// the first renderer below the flower when not set.
+    /// </summary>
     public Renderer? Renderer;
 
     /// <summary>The flower's own sound component, found when it wakes.</summary>
     public GenericSounds? Sound { get; private set; }
 
+    // Why a cache: the painted renderers are the blossom's fixed parts, found once instead of at every pick.
+    private readonly List<Renderer> m_painted = new();
     private bool m_isDancing;
     private bool m_isLowered;
     private bool m_isBlooming;
@@ -117,8 +122,11 @@ public sealed class FirstTo10Flower : Interactable
         DanceSparkles!.Stop();
     }
 
-    /// <summary>Paints the flower's renderer.</summary>
-    public void SetColor(Color color) => Renderer?.Material.SetColor(MaterialPropertyNames.Color, color);
+    /// <summary>Paints the flower's renderer and the renderers below it.</summary>
+    public void SetColor(Color color)
+    {
+        foreach (var painted in m_painted) painted.Material.SetColor(MaterialPropertyNames.Color, color);
+    }
 
     /// <summary>The colour the flower's renderer is painted in now.</summary>
     public Color Color => Renderer?.View.GetColor(MaterialPropertyNames.Color) ?? Color.White;
@@ -128,6 +136,7 @@ public sealed class FirstTo10Flower : Interactable
     {
         base.Awake();
         Renderer ??= GetComponentInChildren<Renderer>(includeInactive: true);
+        if (Renderer != null) m_painted.AddRange(Renderer!.GetComponentsInChildren<Renderer>(includeInactive: true));
         Sound = GetComponent<GenericSounds>();
     }
 

@@ -179,6 +179,8 @@ public sealed class FirstToTenGameTests
     {
         Assert.True(rig.Flowers[number].Anim!.GetBool(parameter), $"flower {number} has {parameter}");
         Assert.Equal(color, rig.Flowers[number].Color);
+        var petal = rig.Flowers[number].Transform.Find("Head/Petal")!.GetComponent<Engine.Rendering.MeshRenderer>()!;
+        Assert.Equal(color, petal.View.GetColor(Engine.Rendering.MaterialPropertyNames.Color));
     }
 
     private static Color ClickColour(FirstTo10Flower flower) => flower.ClickSparkles!.Transform.GetChild(0).GetComponent<Engine.Particles.ParticleSystem>()!.StartColor;

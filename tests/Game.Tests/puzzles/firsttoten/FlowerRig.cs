@@ -119,6 +119,7 @@ internal sealed class FlowerRig
         var head = new GameObject("Head", go.Transform);
         head.AddComponent<MeshFilter>().Primitive = PrimitiveType.Sphere;
         head.AddComponent<MeshRenderer>();
+        new GameObject("Petal", head.Transform).AddComponent<MeshRenderer>();
         flower.ClickSparkles = Sparkles(go, "Click");
         Sparkles(flower.ClickSparkles.GameObject, "Click Colour");
         flower.DanceSparkles = Sparkles(go, "Dance");
