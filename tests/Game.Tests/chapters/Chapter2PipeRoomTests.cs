@@ -38,7 +38,10 @@ public sealed class Chapter2PipeRoomTests : IDisposable
         Chapter1Moves.Leave(run);
 
         Chapter2PipeSteps.WaterVineAndPickItsPiece(run);
-        GiveSeedPiece(run);
+        Chapter2FlowerSteps.EnterRow(run);
+        Chapter2FlowerSteps.WinAGame(run);
+        Chapter2FlowerSteps.TakePipePiece(run);
+        Chapter1Moves.Leave(run);
         Chapter2PipeSteps.Seat(run, [Chapter2PipeSteps.VinePiece, Chapter2PipeSteps.SeedPiece], firstSlot: 5);
 
         Assert.True(puzzle.Combination!.IsSolved);
@@ -57,13 +60,8 @@ public sealed class Chapter2PipeRoomTests : IDisposable
         var solved = Chapter2PipeSteps.Puzzle(again);
         Assert.False(again.Host.Find("Meadow/Duct Wall/Ruins Blocker").ActiveSelf);
         Assert.True(again.Host.Find("Meadow/Ruins Door/Portal").GetComponent<Portal>()!.IsInteractable);
-        for (var n = 1; n <= 5; n++) Assert.NotNull(Chapter1Moves.Slot(again, Chapter2PipeSteps.Slot(n)).AttachedItem);
-        // The seed pod's piece is back in its socket when the scene holds it (a piece made by the test is not reloaded).
-        var seedInScene = again.Host.Runtime.FindObjectsOfType<ItemPuzzle>(includeInactive: true).Any(i => i.Name == Chapter2PipeSteps.SeedPiece);
-        Assert.Equal(seedInScene, Chapter1Moves.Slot(again, Chapter2PipeSteps.Slot(6)).AttachedItem != null);
-        // A solved wall keeps its green where a fan still gets air; without the seed pod's piece the middle one does not.
-        var middle = seedInScene ? solved.SolvedColor : solved.InactiveColor;
-        Assert.Equal([solved.SolvedColor, middle, solved.SolvedColor], solved.Lights.Select(Lamp));
+        for (var n = 1; n <= 6; n++) Assert.NotNull(Chapter1Moves.Slot(again, Chapter2PipeSteps.Slot(n)).AttachedItem);
+        Assert.All(solved.Lights, l => Assert.Equal(solved.SolvedColor, Lamp(l)));
         Assert.All(Vents(again), v => Assert.False(v.AirIsFlowing));
     }
 
@@ -81,22 +79,6 @@ public sealed class Chapter2PipeRoomTests : IDisposable
         Assert.Equal("Meadow", run.Navigation.CurrentRoom!.Name);
         Chapter1Moves.Settle(run, 1);
         return run;
-    }
-
-    // The seed pod's piece comes from the flower row; here it is handed to the bar as the pod would, through a
-    // piece made from its record.
-    private static void GiveSeedPiece(ChapterRun run)
-    {
-        if (!Chapter2PipeSteps.InBar(Chapter2PipeSteps.SeedPiece) && run.Host.Runtime.FindObjectsOfType<ItemPuzzle>(includeInactive: true).All(i => i.Name != Chapter2PipeSteps.SeedPiece))
-        {
-            var record = GameSaver.Instance!.Collectables!.CollectableLevels.SelectMany(l => l.PuzzleItems).Single(r => r!.ID == "e67eeb46-ada0-4e25-ba21-a59be872229f");
-            var piece = new GameObject(Chapter2PipeSteps.SeedPiece).AddComponent<ItemPuzzle>();
-            piece.ItemCollectableReference = record;
-            piece.Transform.SetParent(run.Host.Find("Meadow").Transform);
-        }
-        var seed = run.Host.Runtime.FindObjectsOfType<ItemPuzzle>(includeInactive: true).Single(i => i.Name == Chapter2PipeSteps.SeedPiece);
-        if (!Chapter2PipeSteps.InBar(seed.Name)) InventoryPuzzle.Instance!.PickupItemFromScene(seed);
-        Chapter1Moves.Done(run);
     }
 
     private static bool Solved(ChapterRun run, string record) =>

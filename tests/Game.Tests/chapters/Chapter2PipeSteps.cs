@@ -22,7 +22,7 @@ internal static class Chapter2PipeSteps
     public const string VinePiece = "Pipe Piece Coupling";
 
     /// <summary>The piece the flower row's seed pod holds.</summary>
-    public const string SeedPiece = "Pipe Piece Seed";
+    public const string SeedPiece = Chapter2FlowerSteps.PipePieceName;
 
     /// <summary>The path of socket <paramref name="number"/> (1 to 6).</summary>
     public static string Slot(int number) => "Meadow/Duct Wall/Duct Slots/Slot " + number;

@@ -111,7 +111,7 @@ public sealed class PipePuzzle : Behaviour, IAuthoringCheck
         m_signalCombo = GetComponent<SignalCombo>();
     }
 
-    /// <summary>Shows every fan's state; a lit fan of a solved wall keeps its solved look.</summary>
+    /// <summary>Shows every fan's state; a fan of a solved wall that gets air shows the solved colour.</summary>
     protected override void Update()
     {
         base.Update();
@@ -121,8 +121,9 @@ public sealed class PipePuzzle : Behaviour, IAuthoringCheck
             var light = Lights[i];
             if (CheckPaths(light))
             {
-                if (solved) continue;
-                Paint(light, ActiveColor);
+                // A solved wall shows green wherever air flows, also on a fan that lost its air for a while after
+                // the solve (a piece revealed late after a reload): left as it was, that fan would stay red.
+                Paint(light, solved ? SolvedColor : ActiveColor);
                 light.FanAnimator?.SetBool(SpinningBool, true);
                 if (light.AirFlowParticles != null && !light.AirFlowParticles!.IsPlaying) light.AirFlowParticles.Play();
             }

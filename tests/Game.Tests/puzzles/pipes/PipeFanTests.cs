@@ -151,6 +151,26 @@ public sealed class PipeFanTests
     }
 
     [Fact]
+    public void A_fan_of_a_solved_wall_that_loses_its_air_and_gets_it_back_shows_green_again()
+    {
+        var rig = new PipeRig();
+        var light = rig.Light("|12");
+        var slots = new[] { light.NozzlePath1[0]!, light.NozzlePath2[0]! };
+        var puzzle = rig.Puzzle([light], slots.Select(s => s.GameObject));
+        var pieces = slots.Select(rig.Fill).ToList();
+        rig.Start();
+        Assert.True(puzzle.Combination!.IsSolved);
+
+        slots[1].DetachItem(pieces[1]);
+        rig.Host.StepFrame();
+        AssertShows(puzzle.InactiveColor, spinning: false, streaming: false, light);
+
+        Assert.True(slots[1].AttachItem(pieces[1]));
+        rig.Host.StepFrame();
+        AssertShows(puzzle.SolvedColor, spinning: true, streaming: true, light);
+    }
+
+    [Fact]
     public void Completion_lights_every_fan_green_even_one_that_gets_no_air()
     {
         var rig = new PipeRig();
