@@ -65,6 +65,22 @@ public sealed class Chapter2PipeRoomTests : IDisposable
         Assert.All(Vents(again), v => Assert.False(v.AirIsFlowing));
     }
 
+    [Fact]
+    public void With_the_seed_pods_piece_taken_first_the_wall_is_filled_in_the_rounds_the_bar_allows()
+    {
+        var run = StartInMeadow();
+        Chapter2FlowerSteps.EnterRow(run);
+        Chapter2FlowerSteps.WinAGame(run);
+        Chapter2FlowerSteps.TakePipePiece(run);
+        Chapter1Moves.Leave(run);
+
+        Chapter2PipeSteps.SolveWall(run);
+
+        Assert.True(Chapter2PipeSteps.Puzzle(run).Combination!.IsSolved);
+        Assert.False(run.Host.Find("Meadow/Duct Wall/Ruins Blocker").ActiveSelf);
+        Assert.All(InventoryPuzzle.Instance!.Slots, s => Assert.Null(s.Item));
+    }
+
     private ChapterRun StartInMeadow(bool saveRoom = true)
     {
         if (saveRoom)

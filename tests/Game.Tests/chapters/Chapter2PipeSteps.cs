@@ -52,11 +52,44 @@ internal static class Chapter2PipeSteps
         Chapter1Moves.Settle(run, 1);
     }
 
+    /// <summary>
+    /// From the meadow's room view, the whole wall whatever the bar already holds (the seed pod's piece, say): the
+    /// grass pieces are picked while the bar has room, every pipe piece in the bar is seated in the next free
+    /// sockets, and so on; last the vine is watered and its piece seated with whatever else the bar holds.
+    /// </summary>
+    public static void SolveWall(ChapterRun run)
+    {
+        var next = 1;
+        var left = new Queue<string>(GrassPieces);
+        while (left.Count > 0)
+        {
+            while (left.Count > 0 && InventoryPuzzle.Instance!.Slots.Any(s => s.Item == null))
+            {
+                var piece = left.Dequeue();
+                Pick(run, "Meadow/Duct Wall/" + piece, piece);
+            }
+            next = SeatWhatTheBarHolds(run, next);
+        }
+        WaterVineAndPickItsPiece(run);
+        SeatWhatTheBarHolds(run, next);
+    }
+
     /// <summary>The duct wall's puzzle.</summary>
     public static PipePuzzle Puzzle(ChapterRun run) => run.Host.Find("Meadow/Duct Wall/Duct Puzzle").GetComponent<PipePuzzle>()!;
 
     /// <summary>Whether the named item sits in the bar.</summary>
     public static bool InBar(string name) => InventoryPuzzle.Instance!.Slots.Any(s => s.Item?.Name == name);
+
+    // Seats every pipe piece the bar holds from socket <next> on and leaves the close-up; returns the next free socket.
+    private static int SeatWhatTheBarHolds(ChapterRun run, int next)
+    {
+        var pieces = InventoryPuzzle.Instance!.Slots.Select(s => s.Item?.Name).OfType<string>().Where(IsPipePiece).ToList();
+        Seat(run, pieces, next);
+        Chapter1Moves.Leave(run);
+        return next + pieces.Count;
+    }
+
+    private static bool IsPipePiece(string name) => GrassPieces.Contains(name) || name is VinePiece or SeedPiece;
 
     private static void Pick(ChapterRun run, string path, string name)
     {
