@@ -81,7 +81,11 @@ public sealed class RotateTowardsReference : Behaviour
             var wanted = Rotations.LookRotation(direction, Vectors.Up);
             Target.Rotation = Rotations.RotateTowards(Target.Rotation, wanted, step);
             m_oldRot = m_newRot;
-            if (RemoveTransformObjectWhenThere && Target.Rotation == wanted) CurrentRotTransform = null;
+            if (RemoveTransformObjectWhenThere && Target.Rotation == wanted)
+            {
+                CurrentRotTransform = null;
+                Settle();
+            }
         }
         else if (CurrentMoveType == Type.Position && CurrentPosTransform != null)
         {
@@ -89,7 +93,11 @@ public sealed class RotateTowardsReference : Behaviour
             var wanted = CurrentPosTransform.Position;
             Target.Position = Vectors.MoveTowards(Target.Position, wanted, step);
             m_oldPos = m_newPos;
-            if (RemoveTransformObjectWhenThere && Target.Position == wanted) CurrentPosTransform = null;
+            if (RemoveTransformObjectWhenThere && Target.Position == wanted)
+            {
+                CurrentPosTransform = null;
+                Settle();
+            }
         }
     }
 
@@ -102,18 +110,25 @@ public sealed class RotateTowardsReference : Behaviour
         var resting = positionReference ? m_newPos == m_oldPos : m_newRot == m_oldRot;
         if (resting)
         {
-            SpinAudio?.StopSequence();
-            if (m_canPlayStopAudio)
-            {
-                StopAudio?.PlaySequence();
-                m_canPlayStopAudio = false;
-            }
-            SetListedObjectsActive(true);
+            Settle();
             return;
         }
         SpinAudio?.PlaySequence();
         m_canPlayStopAudio = true;
         SetListedObjectsActive(false);
+    }
+
+    // The target at rest: the spin stops, the stop sounds once, the listed objects show. Also run on arrival when
+    // the reference is forgotten there, as no later check would see the target rest and the spin would sound on.
+    private void Settle()
+    {
+        SpinAudio?.StopSequence();
+        if (m_canPlayStopAudio)
+        {
+            StopAudio?.PlaySequence();
+            m_canPlayStopAudio = false;
+        }
+        SetListedObjectsActive(true);
     }
 
     private void SetListedObjectsActive(bool active)
