@@ -45,6 +45,9 @@ public sealed class RotateTowardsReference : Behaviour
     /// <summary>Objects hidden while the target moves and shown again once it rests.</summary>
     public List<GameObject> TurnOffOnRotationObjects = new();
 
+    /// <summary>References a scene event picks by number (its calls carry plain constants, not objects).</summary>
+    public List<Transform> ReferenceMarks = new();
+
     /// <summary>Forget the reference once the target has reached it.</summary>
     public bool RemoveTransformObjectWhenThere;
 
@@ -67,6 +70,25 @@ public sealed class RotateTowardsReference : Behaviour
 
     /// <summary>Moves the target towards <paramref name="posToReference"/>; for scene events.</summary>
     public void MoveTowards(Transform posToReference) => CurrentPosTransform = posToReference;
+
+    /// <summary>Turns the target towards mark number <paramref name="index"/> of <see cref="ReferenceMarks"/>; for scene events.</summary>
+    public void RotateTowardsMark(int index)
+    {
+        if (Mark(index) is { } mark) RotateTowards(mark);
+    }
+
+    /// <summary>Moves the target towards mark number <paramref name="index"/> of <see cref="ReferenceMarks"/>; for scene events.</summary>
+    public void MoveTowardsMark(int index)
+    {
+        if (Mark(index) is { } mark) MoveTowards(mark);
+    }
+
+    private Transform? Mark(int index)
+    {
+        if (index >= 0 && index < ReferenceMarks.Count && ReferenceMarks[index] != null) return ReferenceMarks[index];
+        Runtime?.Log.Error($"RotateTowardsReference on '{Transform.HierarchyPath}' has no mark {index} (it has {ReferenceMarks.Count}); the call is ignored.");
+        return null;
+    }
 
     /// <summary>One step of turning or moving towards the current reference.</summary>
     protected override void Update()

@@ -193,6 +193,33 @@ public sealed class PiecesTests
         Assert.Null(mover.CurrentPosTransform);
     }
 
+    [Theory]
+    // mark number -> where the lid ends (null: refused, the lid stays)
+    [InlineData(0, 3f)]
+    [InlineData(1, -2f)]
+    [InlineData(2, null)]
+    [InlineData(-1, null)]
+    public void A_scene_event_sends_a_mover_to_a_mark_by_number_and_a_missing_number_is_named_and_ignored(int mark, float? endY)
+    {
+        var (host, scene) = Make();
+        var up = Add<Transform>(scene, "Up", _ => { }, at: new Vector3(0f, 3f, 0f));
+        var down = Add<Transform>(scene, "Down", _ => { }, at: new Vector3(0f, -2f, 0f));
+        var lid = Add<Transform>(scene, "Lid", _ => { });
+        var mover = Add<RotateTowardsReference>(scene, "Lifter", r =>
+        {
+            r.Target = lid;
+            r.CurrentMoveType = RotateTowardsReference.Type.Position;
+            r.RotationSpeed = 10f;
+            r.ReferenceMarks.Add(up);
+            r.ReferenceMarks.Add(down);
+        });
+        host.StepFrame(0);
+        mover.MoveTowardsMark(mark);
+        host.StepSeconds(1.0);
+        Assert.Equal(endY ?? 0f, lid.Position.Y, 0.001f);
+        Assert.Equal(endY is null ? 1 : 0, host.LogLines.Lines.Count(l => l.Message.Contains($"has no mark {mark}")));
+    }
+
     [Fact]
     public void A_slab_thrown_off_takes_its_impulse_in_its_own_directions_and_sounds_once()
     {
