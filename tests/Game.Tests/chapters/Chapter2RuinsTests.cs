@@ -1,4 +1,5 @@
 using Ilvy.Game.Inventory;
+using Ilvy.Game.Navigation;
 using Ilvy.Game.Puzzles.Pieces;
 
 namespace Ilvy.Game.Tests.Chapters;
@@ -12,6 +13,8 @@ public sealed class Chapter2RuinsTests
         var data = Path.Combine(Path.GetTempPath(), "ilvy-ruins-" + Guid.NewGuid().ToString("N"));
         var run = Chapter2RuinsSteps.StartInRuins(data);
         Assert.False(run.Host.Find("Ruins/Mosaic/Sun Dial").ActiveSelf);
+        foreach (var spot in new[] { "Ruins/Mosaic/Sun Dial", "Ruins/Mosaic/Mosaic Panel", "Ruins/Sliding Board/Rune Board" })
+            Assert.True(run.Host.Find(spot).GetComponent<Zoom>()!.ZoomHint?.HintSprite is not null, $"{spot} has no hint with a picture.");
 
         Chapter2RuinsSteps.BreakUrns(run);
         Assert.True(run.Host.Find("Ruins/Mosaic/Sun Dial").ActiveSelf);
