@@ -32,4 +32,31 @@ public sealed class Chapter2RuinsTests
         Assert.Equal((int)ItemCollectable.ItemState.Picked, store.GetInt("eab485e0-6f5c-41a4-bebb-afa845247873"));
         Assert.DoesNotContain(run.Host.LogLines.Lines, l => l.Level >= Engine.Diagnostics.LogLevel.Error);
     }
+
+    [Fact]
+    public void Ruins_solved_and_left_are_found_solved_when_the_chapter_is_loaded_again()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "ilvy-ruins-again-" + Guid.NewGuid().ToString("N"));
+        var first = Chapter2RuinsSteps.StartInRuins(data);
+        Chapter2RuinsSteps.BreakUrns(first);
+        Chapter2RuinsSteps.ReadSunDial(first);
+        Chapter2RuinsSteps.SetMosaic(first);
+        Chapter2RuinsSteps.SlideRunes(first);
+        Chapter2RuinsSteps.TakeMoonstone(first);
+        first.Host.Runtime.Store.Save();
+
+        var again = Chapter2RuinsSteps.StartInRuins(data);
+        again.Host.StepSeconds(3);
+        for (var tile = 1; tile <= 9; tile++)
+        {
+            var fragment = again.Host.Find($"Ruins/Mosaic/Mosaic Panel/Tile {tile}").GetComponent<Fragment>()!;
+            Assert.Equal(1f, fragment.Value);
+            Assert.Equal(Chapter2RuinsSteps.RaisedTiles.Contains(tile), fragment.State);
+            Assert.False(fragment.IsInteractable);
+        }
+        Assert.True(again.Host.Find("Ruins/Sliding Board/Rune Board").ActiveSelf);
+        var board = again.Host.Find("Ruins/Sliding Board/Rune Board/Board Top").Transform.Position;
+        Assert.Equal(again.Host.Find("Ruins/Sliding Board/Rune Table/Board Open").Transform.Position.Z, board.Z, 0.01f);
+        Assert.Contains(InventoryPuzzle.Instance!.Slots, s => s.Item?.Name == "Moonstone");
+    }
 }
