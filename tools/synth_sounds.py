@@ -539,7 +539,6 @@ def pipe_sounds(rng):
         "VineGrow.wav": grow,
     }
 
-
 if __name__ == "__main__":
     os.makedirs(OUT, exist_ok=True)
     write("MenuTheme.wav", theme())
@@ -583,4 +582,5 @@ if __name__ == "__main__":
         write(name, samples)
     # The meadow's duct wall, its vent, wrench, watering can and vine: a generator of their own as well.
     for name, samples in pipe_sounds(random.Random(61)).items():
+        write(name, samples)
         write(name, samples)
