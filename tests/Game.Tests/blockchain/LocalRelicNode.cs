@@ -41,10 +41,10 @@ internal sealed class LocalRelicNode : IAsyncDisposable
     }
 
     /// <summary>Starts the node again on the same port and data, with another misbehaviour if given.</summary>
-    public async Task Restart(TestSwitch testSwitch = TestSwitch.None)
+    public async Task Restart(TestSwitch testSwitch = TestSwitch.None, int answerDelay = 0)
     {
         await Stop();
-        m_settings = m_settings with { Port = new Uri(BaseUrl).Port, Switch = testSwitch };
+        m_settings = m_settings with { Port = new Uri(BaseUrl).Port, Switch = testSwitch, AnswerDelayMilliseconds = answerDelay };
         await Run();
     }
 
