@@ -16,12 +16,8 @@ from pathlib import Path
 import yaml
 
 ROOT = Path(__file__).resolve().parent.parent / "content"
-<<<<<<< HEAD
-ITEMS = ["RelicOldLantern", "RelicBrassCompass", "RelicStarStone", "DataCrystalWorkshopLog",
+ITEMS = ["RelicOldLantern", "RelicBrassCompass", "RelicStarStone", "DataCrystalWorkshopLog", "Moonstone",
          "RelicSunDisc", "RelicLedgerBell", "ItemSunDiscHalfA", "ItemSunDiscHalfB"]
-=======
-ITEMS = ["RelicOldLantern", "RelicBrassCompass", "RelicStarStone", "DataCrystalWorkshopLog", "Moonstone"]
->>>>>>> ruins-items
 # Puzzle items placed in chapter scenes: (scene, object path, picture name).
 SCENE_ITEMS = [
     ("Chapter1", "Courtyard/Fuse", "ItemFuse"),
