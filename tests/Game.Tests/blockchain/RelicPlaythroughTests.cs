@@ -65,6 +65,7 @@ public sealed class RelicPlaythroughTests : IDisposable
                 && play.Host.LogLines.Lines.Count(l => l.Message.StartsWith("Successfully performed operation insert_relic", StringComparison.Ordinal)) == 2, TimeSpan.FromSeconds(30)),
                 "the relics were not recorded");
             Assert.Equal(ItemState.Used, (ItemState)play.Host.Runtime.Store.GetInt(Record(play, "ItemSunDiscHalfA").ID));
+            Assert.DoesNotContain(play.Host.LogLines.Lines, l => l.Level == Engine.Diagnostics.LogLevel.Error);
         }
         Assert.Equal(["RelicLedgerBell", "RelicSunDisc"], (await node.RelicsOf(key)).Order());
 
@@ -92,6 +93,11 @@ public sealed class RelicPlaythroughTests : IDisposable
         Assert.False(off.Host.Find(Chapter2RelicSteps.PieceA).ActiveSelf);
         Chapter2RelicSteps.SwitchRoom(off, "Meadow/Ruins Door/Portal", "Ruins");
         Assert.False(off.Host.Find(Chapter2RelicSteps.VaultDoor).ActiveSelf);
+        OpenBag(off);
+        Assert.Null(InventoryBag.Instance!.BlockchainTab);
+        Assert.False(off.Host.Find("Chapter Canvas/Bag/Panel/Chain Tab").ActiveSelf);
+        off.TapButton("Chapter Canvas/Bag/Panel/Close");
+        off.Host.StepFrames(3);
         Chapter2RelicSteps.SwitchRoom(off, "Ruins/Meadow Door/Portal", "Meadow");
         Chapter2RelicSteps.SwitchRoom(off, "Meadow/Grove Door/Portal", "Grove");
         FinishChapter2(off);
@@ -146,15 +152,21 @@ public sealed class RelicPlaythroughTests : IDisposable
 
     private static void AssertBagShowsRelics(RunOnFolder run)
     {
+        OpenBag(run);
+        run.TapButton("Chapter Canvas/Bag/Panel/Chain Tab");
+        run.Host.StepFrames(2);
         var bag = InventoryBag.Instance!;
-        Assert.NotNull(bag.BlockchainTab);
-        bag.OpenBag();
-        run.Host.StepFrames(2);
-        bag.ShowChapterPage(bag.BlockchainTab!.Transform.GetSiblingIndex());
-        run.Host.StepFrames(2);
+        Assert.True(bag.BlockchainTab!.ActiveSelf);
         var shown = bag.ActiveInventoryItems.Select(b => b.GetComponent<Engine.Interface.Image>()!.Sprite?.Name).ToArray();
         Assert.Contains(Record(run, "RelicSunDisc").Thumbnail!.Name, shown);
         Assert.Contains(Record(run, "RelicLedgerBell").Thumbnail!.Name, shown);
+    }
+
+    private static void OpenBag(RunOnFolder run)
+    {
+        run.TapButton("Chapter Canvas/Bag Button");
+        run.Host.StepFrames(3);
+        Assert.True(InventoryBag.Instance!.BagIsOpen());
     }
 
     private static void Play(RunOnFolder run, int frames) => run.Host.StepFrames(frames);
