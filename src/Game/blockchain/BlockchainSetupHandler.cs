@@ -87,7 +87,7 @@ public sealed class BlockchainSetupHandler : Behaviour
     /// </summary>
     public async Task<bool> AddRelics()
     {
-        var records = ResetRelicRecords();
+        var records = FirstByName(ResetRelicRecords());
         var queued = m_recorder?.Queue.Names() ?? [];
         foreach (var name in queued) MarkFirst(records, name);
         var gateway = Blockchain.Instance;
@@ -100,10 +100,11 @@ public sealed class BlockchainSetupHandler : Behaviour
             Runtime?.Log.Error("Query failed: the answer of get_user_relics holds an item that is not a relic name");
             return false;
         }
+        var waiting = new HashSet<string>(queued, StringComparer.Ordinal);
         foreach (var name in names)
         {
             MarkFirst(records, name!);
-            m_recorder?.Queue.Remove(name!);
+            if (waiting.Remove(name!)) m_recorder?.Queue.Remove(name!);
         }
         Runtime?.GetSystem<RelicProgressHandlers>().Raise();
         return true;
@@ -199,9 +200,16 @@ public sealed class BlockchainSetupHandler : Behaviour
         return records;
     }
 
-    private static void MarkFirst(List<ItemCollectable> records, string name)
+    // The first record of each name, in walking order: a long answer is matched without a scan per name.
+    private static Dictionary<string, ItemCollectable> FirstByName(List<ItemCollectable> records)
     {
-        var record = records.Find(r => r.Name == name);
-        if (record is not null) record.SavedItemState = ItemCollectable.ItemState.Picked;
+        var first = new Dictionary<string, ItemCollectable>(StringComparer.Ordinal);
+        foreach (var record in records) first.TryAdd(record.Name, record);
+        return first;
+    }
+
+    private static void MarkFirst(Dictionary<string, ItemCollectable> records, string name)
+    {
+        if (records.TryGetValue(name, out var record)) record.SavedItemState = ItemCollectable.ItemState.Picked;
     }
 }

@@ -55,14 +55,32 @@ public sealed class RelicRecorder
         if (!await EnsureUser() || !await Post(relicName)) RecordingFailed?.Invoke(relicName);
     }
 
-    /// <summary>Posts every queued relic in order, stopping at the first failure (the rest wait for the next start).</summary>
+    /// <summary>Most relics recorded by one transaction of a flush; keeps a transaction well below the node's size limit.</summary>
+    public const int FlushBatch = 50;
+
+    /// <summary>
+    /// Posts the queued relics in order, up to <see cref="FlushBatch"/> in one transaction, stopping at the first
+    /// failure (the rest wait for the next start). A transaction is applied whole or not at all, so a confirmed one
+    /// drops all its names.
+    /// </summary>
     public async Task Flush()
     {
-        foreach (var name in Queue.Names())
+        var names = Queue.Names();
+        for (var start = 0; start < names.Count; start += FlushBatch)
         {
-            if (await Post(name)) continue;
-            RecordingFailed?.Invoke(name);
-            return;
+            var batch = names.Skip(start).Take(FlushBatch).ToList();
+            var publicKey = m_gateway.GetPubkey();
+            if (publicKey is null) return;
+            foreach (var name in batch) m_gateway.AddTrackOperation("insert_relic", [name, publicKey]);
+            var result = await m_gateway.SubmitAllTracks();
+            if (result.Error)
+            {
+                m_runtime.Log.Error($"Operation failed: {NodeText.ForLog(result.ErrorMessage)}; {names.Count - start} relics stay queued.");
+                RecordingFailed?.Invoke(batch[0]);
+                return;
+            }
+            m_runtime.Log.Info($"Successfully performed operation insert_relic for {batch.Count} queued relics");
+            foreach (var name in batch) Queue.Remove(name);
         }
     }
 
