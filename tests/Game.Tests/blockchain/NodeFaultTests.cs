@@ -189,6 +189,29 @@ public sealed class NodeFaultTests : IDisposable
     }
 
     [Fact]
+    public async Task A_recording_that_must_wait_tells_the_player_for_a_while()
+    {
+        await using var node = await LocalRelicNode.Start();
+        using var rig = new RelicRig(m_folder, node.BaseUrl);
+        rig.AwaitStartUp();
+        var holder = new Engine.Core.GameObject("Relic Notice");
+        var notice = holder.AddComponent<RelicRetryNotice>();
+        notice.Panel = new Engine.Core.GameObject("Panel", holder.Transform);
+        notice.NoticeLabel = new Engine.Core.GameObject("Text", notice.Panel.Transform).AddComponent<Engine.Interface.Label>();
+        rig.Host.Runtime.Scenes.ActiveScene.Add(holder);
+        rig.Host.StepFrame();
+        Assert.False(notice.Panel.ActiveSelf);
+
+        await node.Stop();
+        rig.Await(rig.Handler.Recorder!.Record(RelicRig.SunRelic));
+
+        Assert.True(notice.Panel.ActiveSelf);
+        Assert.Equal(RelicRetryNotice.NoticeText, notice.NoticeLabel.Text);
+        rig.Host.StepSeconds(notice.ShowSeconds + 0.5);
+        Assert.False(notice.Panel.ActiveSelf);
+    }
+
+    [Fact]
     public async Task A_malformed_queue_entry_is_logged_and_skipped()
     {
         await using var node = await LocalRelicNode.Start();
