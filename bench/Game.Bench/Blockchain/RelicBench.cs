@@ -50,12 +50,12 @@ internal sealed class RelicBench : IAsyncDisposable
         return bench;
     }
 
-    /// <summary>Records <paramref name="count"/> relics named by <see cref="RelicName"/> for the player, 200 to a transaction.</summary>
+    /// <summary>Records <paramref name="count"/> relics named by <see cref="RelicName"/> for the player, 60 to a transaction (the node takes 64 operations at most).</summary>
     public async Task Record(int count)
     {
-        for (var start = 0; start < count; start += 200)
+        for (var start = 0; start < count; start += 60)
         {
-            var operations = Enumerable.Range(start, Math.Min(200, count - start))
+            var operations = Enumerable.Range(start, Math.Min(60, count - start))
                 .Select(i => ("insert_relic", new object?[] { RelicName(i), Keys[PostchainUtil.PubKeyName] })).ToList();
             await Post(operations);
         }
