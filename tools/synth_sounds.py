@@ -454,6 +454,18 @@ def ruins_sounds(rng):
     }
 
 
+def meadow_flower_sounds(rng):
+    # The flower game in the meadow, in E minor: the player's pick plucks upwards and glints, the computer's
+    # answers lower and falling, its win sinks away; the seed pod opens with a rustle and a bright figure.
+    e4, g4, b4, d5, e5, g5, b5 = 329.63, 392.0, 493.88, 587.33, 659.25, 783.99, 987.77
+    return {
+        "FlowerPick.wav": layered((0.0, pluck(b4, 0.5, 0.2)), (0.07, pluck(e5, 0.6, 0.18)), (0.12, notes([b5], seconds=0.4, volume=0.06))),
+        "FlowerComputerPick.wav": layered((0.0, pluck(g4, 0.5, 0.2)), (0.08, pluck(d5 / 2, 0.6, 0.18))),
+        "FlowerFail.wav": notes([b4, g4, e4, e4 / 2], seconds=0.8, release=0.6, gap=0.18, volume=0.14),
+        "SeedPodOpen.wav": layered((0.0, rustle(rng, 0.5, 0.28, rising=True)), (0.3, notes([e5, g5, b5], seconds=0.7, gap=0.08, volume=0.12))),
+    }
+
+
 if __name__ == "__main__":
     os.makedirs(OUT, exist_ok=True)
     write("MenuTheme.wav", theme())
@@ -488,4 +500,7 @@ if __name__ == "__main__":
         write(name, samples)
     # The ruins of chapter 2: a generator of their own, so the files above stay as they were.
     for name, samples in ruins_sounds(random.Random(31)).items():
+        write(name, samples)
+    # The meadow's flower game: a generator of its own, so adding it changed none of the sounds above.
+    for name, samples in meadow_flower_sounds(random.Random(41)).items():
         write(name, samples)
