@@ -424,6 +424,36 @@ def chapter2_themes():
     }
 
 
+def ruins_sounds(rng):
+    # The ruins: clay urns shattering, a slab thrown off the stair, stone tiles, the sun-dial and the rune board.
+    shatter = noise_burst(rng, 0.5, 0.5, 9.0, 0.1)
+    for k in range(7):
+        mix_into(shatter, noise_burst(rng, 0.08, 0.35, 45.0, 0.05), 0.03 + k * rng.uniform(0.03, 0.07))
+    mix_into(shatter, thump(rng.uniform(180, 220), 0.2, 0.4, 22.0), 0.0)
+    rumble = noise_burst(rng, 1.0, 0.6, 4.0, 0.93)
+    mix_into(rumble, thump(70.0, 0.6, 0.5, 6.0), 0.0)
+    tile = noise_burst(rng, 0.1, 0.3, 50.0, 0.4)
+    mix_into(tile, thump(rng.uniform(300, 340), 0.09, 0.35, 45.0), 0.0)
+    grind = [0.0] * int(1.0 * RATE)
+    low = 0.0
+    for i in range(len(grind)):
+        low += (rng.uniform(-1.0, 1.0) - low) * 0.12
+        t = i / RATE
+        # A loop: the wobble runs a whole number of times through the second, so the seam is smooth.
+        grind[i] = 0.35 * low * (0.75 + 0.25 * math.sin(2 * math.pi * 6 * t))
+    halt = thump(110.0, 0.3, 0.5, 14.0)
+    mix_into(halt, noise_burst(rng, 0.12, 0.25, 30.0, 0.6), 0.0)
+    slide = noise_burst(rng, 0.3, 0.3, 8.0, 0.75)
+    return {
+        "UrnBreak.wav": shatter,
+        "SlabTumble.wav": rumble,
+        "TileTap.wav": tile,
+        "DialGrind.wav": grind,
+        "DialHalt.wav": halt,
+        "RuneSlide.wav": slide,
+    }
+
+
 def meadow_flower_sounds(rng):
     # The flower game in the meadow, in E minor: the player's pick plucks upwards and glints, the computer's
     # answers lower and falling, its win sinks away; the seed pod opens with a rustle and a bright figure.
@@ -503,6 +533,9 @@ if __name__ == "__main__":
     write("BeamBlockSparks.wav", beam_sparks(beam_rng, 1.0, 26, 0.32, 1760.0))
     # The second chapter's room themes use no generator: they are fixed notes.
     for name, samples in chapter2_themes().items():
+        write(name, samples)
+    # The ruins of chapter 2: a generator of their own, so the files above stay as they were.
+    for name, samples in ruins_sounds(random.Random(31)).items():
         write(name, samples)
     # The meadow's flower game: a generator of its own, so adding it changed none of the sounds above.
     for name, samples in meadow_flower_sounds(random.Random(41)).items():
