@@ -30,4 +30,21 @@ public sealed class RelicAuthoringTests
         Assert.Equal(accepted, relic.CheckAuthoring() is null);
         if (name is not null && blockchainItem) Assert.Equal(accepted, RelicQueue.IsValidName(name));
     }
+
+    [Theory]
+    [InlineData(true, true, true)]
+    [InlineData(true, false, false)]
+    [InlineData(false, false, true)]
+    public void A_piece_kept_for_the_machine_must_make_a_blockchain_relic(bool machineOnly, bool makesRelic, bool accepted)
+    {
+        var made = new Engine.Core.GameObject("Sun Disc Template");
+        if (makesRelic) made.AddComponent<ItemBlockchainRelic>();
+        var piece = new Engine.Core.GameObject("Sun Disc Half A").AddComponent<ItemPuzzle>();
+        piece.ItemCombinations.Add(new ItemPuzzle.CombinationSettings { CombinationString = "Sun Disc Half B", CombinationCreation = made, OnlyCombineInMachine = machineOnly });
+
+        var problem = piece.CheckAuthoring();
+
+        Assert.Equal(accepted, problem is null);
+        if (!accepted) Assert.Contains("Sun Disc Template, which has no ItemBlockchainRelic", problem);
+    }
 }
