@@ -583,4 +583,3 @@ if __name__ == "__main__":
     # The meadow's duct wall, its vent, wrench, watering can and vine: a generator of their own as well.
     for name, samples in pipe_sounds(random.Random(61)).items():
         write(name, samples)
-        write(name, samples)
