@@ -8,7 +8,7 @@ using YamlDotNet.RepresentationModel;
 namespace Ilvy.Game.Puzzles.Diode;
 
 /// <summary>
-/// The content rules of number-diode boards and code readers. Each scene of the build list is loaded headless for
+/// The content rules of number-diode boards and code readers. Each chapter scene is loaded headless for
 /// one frame; every board must keep <see cref="DiodeBoardRules"/> and have a stroke that solves it, every reader
 /// must keep <see cref="NumberCodeReaderRules"/>. Every scene and prefab is also read as YAML for keypad calls of
 /// <see cref="NumberCodeReader.NumberPressed"/> whose argument is not a digit from 0 to 9. Files and scenes that do
@@ -20,18 +20,10 @@ public static class DiodeContentCheck
     public static IReadOnlyList<string> Run(string contentRoot)
     {
         var errors = new List<string>();
-        IReadOnlyList<string> scenes;
-        try
-        {
-            scenes = BuildListFile.Read(contentRoot);
-        }
-        catch (ContentException)
-        {
-            scenes = [];
-        }
         var assets = GameContent.CreateAssets(contentRoot);
         assets.LoadRecords();
-        foreach (var scene in scenes) errors.AddRange(CheckScene(assets, scene));
+        foreach (var scene in assets.RecordsOf<Level>().Select(l => l.Scene).Where(s => s.Length > 0).Distinct())
+            errors.AddRange(CheckScene(assets, scene));
         errors.AddRange(KeypadCalls(contentRoot));
         return errors;
     }
