@@ -280,7 +280,7 @@ public sealed class NumberDiodeInteractable : Interactable
 
     /// <summary>
     /// Checks the layout (one message and an inert board when it breaks a rule), finds the start and end anchors,
-    /// adds the looping sound and lays the first segment at the start.
+    /// adds the looping sound, lays the first segment at the start and colours the cells unresolved.
     /// </summary>
     protected override void Start()
     {
@@ -306,6 +306,8 @@ public sealed class NumberDiodeInteractable : Interactable
         m_lineMaterial = new Material(LineMaterial ?? new Material()) { Name = (LineMaterial?.Name ?? "Trace") + " (Trace)" };
         m_lineMaterial.SetColor(MaterialPropertyNames.EmissionColor, s_traceColor);
         MakeSegment(m_startingPoint);
+        // Unresolved cells show their colour from the first frame, not only after the first reset.
+        foreach (var cell in NumberDiodes) ChangeDiodeColor(cell, DiodeStatus.None);
     }
 
     /// <summary>A board woken again with a stroke, a failure or a solve's reset cut short (its room was switched off) resets at once.</summary>
