@@ -30,10 +30,12 @@ public static class DiodeBoardRules
         if (anchors.Any(a => a is null)) return "an entry of its AnchorPoints is empty";
         if (cells.Any(c => c is null)) return "an entry of its NumberDiodes is empty";
         var set = anchors.ToHashSet()!;
+        if (anchors.FirstOrDefault(a => a!.IsStartPoint && a.IsEndPoint) is { } both)
+            return $"anchor '{both.Name}' is both the start and an end; a stroke would end before it began";
         var starts = anchors.Count(a => a!.IsStartPoint);
         var ends = anchors.Count(a => a!.IsEndPoint && !a.IsStartPoint);
         if (starts != 1 || ends != 1)
-            return $"it has {starts} start and {ends} end anchors; a board has exactly one of each, and no anchor is both";
+            return $"it has {starts} start and {ends} end anchors; a board has exactly one of each";
         foreach (var anchor in anchors)
         {
             if (anchor!.NeighbouringPoints.Count == 0) return $"anchor '{anchor.Name}' has no neighbouring points";
