@@ -29,6 +29,7 @@ PLACES = [
     ("FuseBox", "Workshop", "Fuse Box", 4.5),
     ("Shelf", "Workshop", "Shelf", 4.5),
     ("ToolCubby", "Workshop", "Tool Cubby", 4.0),
+    ("DiodeWall", "Workshop", "Diode Wall", 4.0),
 ]
 PITCH = math.radians(28)
 PAPER = (0.93, 0.87, 0.76)
