@@ -417,6 +417,30 @@ def diode_sounds(rng):
     }
 
 
+def chapter2_themes():
+    # The second chapter's rooms, cooler than the first's: modal pads and sparse bells.
+    def loop(chords, figure, make, volume):
+        track = [0.0] * int(8.0 * RATE)
+        pad(track, chords, 0.07, 1.2, 1.6)
+        for start, f in figure:
+            mix_into(track, make(f, 1.0, volume), start)
+        return track
+    return {
+        # The grove, in E aeolian: a hushed pad with an owl-like falling pair of notes.
+        "GroveTheme.wav": loop([(0.0, (164.81, 196.0, 246.94)), (4.0, (130.81, 164.81, 196.0))],
+                               [(0.5, 659.25), (1.0, 493.88), (3.0, 587.33), (4.5, 659.25), (5.0, 493.88), (7.0, 440.0)], note, 0.12),
+        # The meadow, in G mixolydian: a lighter plucked tune, still unhurried.
+        "MeadowTheme.wav": loop([(0.0, (196.0, 246.94, 293.66)), (4.0, (174.61, 220.0, 261.63))],
+                                [(0.0, 587.33), (0.5, 698.46), (1.0, 783.99), (2.0, 659.25), (4.0, 587.33), (4.5, 523.25), (5.0, 587.33), (6.0, 392.0)], pluck, 0.18),
+        # The ruins, in D phrygian: low and still, single bells far apart.
+        "RuinsTheme.wav": loop([(0.0, (146.83, 220.0, 293.66)), (4.0, (155.56, 233.08, 311.13))],
+                               [(1.0, 1174.66), (3.5, 1244.51), (6.0, 880.0)], note, 0.08),
+        # The hidden room, in B locrian: a thin, glassy shimmer.
+        "VaultTheme.wav": loop([(0.0, (123.47, 174.61, 246.94)), (4.0, (130.81, 196.0, 261.63))],
+                               [(0.3, 1975.53), (2.1, 1760.0), (4.4, 2093.0), (6.2, 1567.98)], note, 0.05),
+    }
+
+
 if __name__ == "__main__":
     os.makedirs(OUT, exist_ok=True)
     write("MenuTheme.wav", theme())
@@ -446,5 +470,8 @@ if __name__ == "__main__":
     write("BeamHum.wav", beam_hum())
     write("BeamReflectSparks.wav", beam_sparks(beam_rng, 1.0, 14, 0.22, 2637.0))
     write("BeamBlockSparks.wav", beam_sparks(beam_rng, 1.0, 26, 0.32, 1760.0))
+    # The second chapter's room themes use no generator: they are fixed notes.
+    for name, samples in chapter2_themes().items():
+        write(name, samples)
     for name, samples in diode_sounds(random.Random(31)).items():
         write(name, samples)

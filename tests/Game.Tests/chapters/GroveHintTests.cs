@@ -13,14 +13,14 @@ public sealed class GroveHintTests
         run.WaitForStartRoom();
         var room = run.Navigation.CurrentRoom!;
         Assert.Equal("HintGrove", room.RoomHint?.Name);
-        var button = run.Host.Find("Hint Canvas/Hint Button");
+        var button = run.Host.Find("Chapter Canvas/Hints/Hint Button");
         Assert.False(button.ActiveSelf);
 
         Assert.True(run.Host.StepUntil(() => button.ActiveSelf, maxFrames: 60 * 60), "The hint button did not come when the grove's hint was due.");
-        run.TapButton("Hint Canvas/Hint Button");
+        run.TapButton("Chapter Canvas/Hints/Hint Button");
         run.Host.StepFrames(2);
-        Assert.True(run.Host.Find("Hint Canvas/Hint Window").ActiveSelf);
-        Assert.Equal(HintText.For(room.RoomHint!), run.Host.Find("Hint Canvas/Hint Window/Card/Text").GetComponent<Label>()!.Text);
-        Assert.NotNull(run.Host.Find("Hint Canvas/Hint Window/Card/Picture").GetComponent<Image>()!.Sprite);
+        Assert.True(run.Host.Find("Chapter Canvas/Hints/Hint Window").ActiveSelf);
+        Assert.Equal(HintText.For(room.RoomHint!), run.Host.Find("Chapter Canvas/Hints/Hint Window/Card/Text").GetComponent<Label>()!.Text);
+        Assert.NotNull(run.Host.Find("Chapter Canvas/Hints/Hint Window/Card/Picture").GetComponent<Image>()!.Sprite);
     }
 }
