@@ -62,6 +62,50 @@ public sealed class DiodeBoardRulesTests
         Assert.Equal(expected, DiodeBoardRules.FindSolvingStroke(rig.Board.AnchorPoints, rig.Board.NumberDiodes));
     }
 
+    [Theory]
+    [InlineData(3, 0, 2, null)]
+    [InlineData(0, 0, 0, "no stroke from the start to the end anchor satisfies every cell")]
+    [InlineData(3, 0, 5, "cell 'Two' asks for 5 sides")]
+    public void The_content_check_refuses_a_misauthored_or_unsolvable_board(int three, int zero, int two, string? fault)
+    {
+        var rig = new DiodeRig(r =>
+        {
+            r.Three.Number = three;
+            r.Zero.Number = zero;
+            r.Two.Number = two;
+        });
+
+        var found = DiodeContentCheck.BoardFault(rig.Board);
+        if (fault is null) Assert.Null(found);
+        else Assert.Contains(fault, found);
+    }
+
+    [Fact]
+    public void The_content_check_refuses_a_keypad_call_that_is_not_one_digit()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "ilvy-keypad-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(root, "scenes"));
+        File.WriteAllText(Path.Combine(root, "scenes", "Keys.scene.yaml"), """
+            format: 1
+            objects:
+              - name: Keys
+                components:
+                  - type: InteractableTap
+                    OnPointerUpEvent:
+                      - {object: Pad, component: NumberCodeReader, method: NumberPressed, arg: 7}
+                      - {object: Pad, component: NumberCodeReader, method: NumberPressed, arg: 12}
+                      - {object: Pad, component: NumberCodeReader, method: NumberPressed}
+                      - {object: Pad, component: NumberCodeReader, method: ResetCode}
+            """);
+
+        var errors = DiodeContentCheck.Run(root);
+
+        Assert.Equal(2, errors.Count);
+        Assert.StartsWith("scenes/Keys.scene.yaml:8:", errors[0]);
+        Assert.Contains("\"12\"", errors[0]);
+        Assert.Contains("no argument", errors[1]);
+    }
+
     private static void Isolate(AnchorPoint anchor)
     {
         foreach (var neighbour in anchor.NeighbouringPoints) neighbour.NeighbouringPoints.Remove(anchor);
