@@ -6,8 +6,8 @@ namespace Ilvy.Game.Tests.Chapters;
 /// <summary>
 /// The workshop's diode wall played by pointer input: in its close-up a stroke lifted halfway fails and resets,
 /// then one drag along the solving path solves the board and lifts the keypad's cover; on the keypad a wrong code
-/// shows red, the notice's code opens the cabinet, and the code chalked under the board lights the courtyard's
-/// lanterns. Starts and ends in the workshop's room view.
+/// shows red, the notice's code opens the cabinet, whose relic is picked, and the code chalked under the board
+/// lights the courtyard's lanterns. Starts and ends in the workshop's room view.
 /// </summary>
 internal static class Chapter1DiodeSteps
 {
@@ -47,6 +47,12 @@ internal static class Chapter1DiodeSteps
         Assert.False(run.Host.Find(Wall + "/Cabinet/Shutter").ActiveSelf);
         Settle(run, 0.5);
         Assert.True(Saved(CabinetId));
+        var key = run.Host.Find(Wall + "/Cabinet/Inside/Copper Key").GetComponent<Game.Inventory.ItemRelic>()!;
+        Tap(run, Wall + "/Cabinet/Inside/Copper Key");
+        Until(run, () => Game.Inventory.InventoryInspect.IsInspecting, 300, "the copper key was not picked");
+        Done(run);
+        Assert.Equal(Game.Inventory.ItemCollectable.ItemState.Picked, key.ItemCollectableReference!.SavedItemState);
+        Assert.False(key.GameObject.ActiveSelf);
 
         Type(run, "2683", reader);
         Settle(run, 2.5);
