@@ -400,6 +400,23 @@ def power_sounds(rng):
     }
 
 
+def diode_sounds(rng):
+    # The number-diode board and the keypad beside it: a rising blip as a stroke starts, a thin laser buzz that
+    # loops while the trace is drawn, a tick per traced cell side, a falling buzz for a failure and a bright
+    # figure for a solve; the keypad's key click, its accepting chime and its refusing buzz.
+    c5, e5, g5, c6 = 523.25, 659.25, 783.99, 1046.5
+    return {
+        "DiodeStart.wav": sweep(440, 880, 0.25, 0.12),
+        "DiodeLaserLoop.wav": layered((0.0, hum(330.0, 2.0, 0.07, 5.0)), (0.0, crackle(rng, 2.0, 0.12))),
+        "DiodeSide.wav": tick(0.05, 0.14, 1800.0),
+        "DiodeFail.wav": layered((0.0, sweep(330, 110, 0.45, 0.14)), (0.0, crackle(rng, 0.4, 0.3))),
+        "DiodeWin.wav": notes([c5, e5, g5, c6], seconds=0.8, release=0.6, gap=0.07),
+        "KeypadKey.wav": tick(0.04, 0.16, 1200.0),
+        "KeypadCorrect.wav": notes([g5, c6], seconds=0.6, release=0.45, gap=0.1),
+        "KeypadWrong.wav": layered((0.0, hum(140.0, 0.35, 0.14, 12.0)), (0.18, hum(120.0, 0.35, 0.14, 12.0))),
+    }
+
+
 def chapter2_themes():
     # The second chapter's rooms, cooler than the first's: modal pads and sparse bells.
     def loop(chords, figure, make, volume):
@@ -582,4 +599,7 @@ if __name__ == "__main__":
         write(name, samples)
     # The meadow's duct wall, its vent, wrench, watering can and vine: a generator of their own as well.
     for name, samples in pipe_sounds(random.Random(61)).items():
+        write(name, samples)
+    # The workshop's diode board and keypad: a generator of their own, so the sounds above stay as they were.
+    for name, samples in diode_sounds(random.Random(31)).items():
         write(name, samples)
