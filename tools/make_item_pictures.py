@@ -16,7 +16,7 @@ from pathlib import Path
 import yaml
 
 ROOT = Path(__file__).resolve().parent.parent / "content"
-ITEMS = ["RelicOldLantern", "RelicBrassCompass", "RelicStarStone", "DataCrystalWorkshopLog", "Moonstone"]
+ITEMS = ["RelicOldLantern", "RelicBrassCompass", "RelicStarStone", "DataCrystalWorkshopLog", "PipePieceSeed", "Moonstone"]
 # Puzzle items placed in chapter scenes: (scene, object path, picture name).
 SCENE_ITEMS = [
     ("Chapter1", "Courtyard/Fuse", "ItemFuse"),

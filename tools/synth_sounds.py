@@ -454,6 +454,54 @@ def chapter2_themes():
     }
 
 
+def meadow_flower_sounds(rng):
+    # The flower game in the meadow, in E minor: the player's pick plucks upwards and glints, the computer's
+    # answers lower and falling, its win sinks away; the seed pod opens with a rustle and a bright figure.
+    e4, g4, b4, d5, e5, g5, b5 = 329.63, 392.0, 493.88, 587.33, 659.25, 783.99, 987.77
+    return {
+        "FlowerPick.wav": layered((0.0, pluck(b4, 0.5, 0.2)), (0.07, pluck(e5, 0.6, 0.18)), (0.12, notes([b5], seconds=0.4, volume=0.06))),
+        "FlowerComputerPick.wav": layered((0.0, pluck(g4, 0.5, 0.2)), (0.08, pluck(d5 / 2, 0.6, 0.18))),
+        "FlowerFail.wav": notes([b4, g4, e4, e4 / 2], seconds=0.8, release=0.6, gap=0.18, volume=0.14),
+        "SeedPodOpen.wav": layered((0.0, rustle(rng, 0.5, 0.28, rising=True)), (0.3, notes([e5, g5, b5], seconds=0.7, gap=0.08, volume=0.12))),
+    }
+
+
+def struck_bell(freq, seconds, volume):
+    # A struck bell: inharmonic partials that die away, the high ones first, over a soft knock of the striker.
+    n = int(seconds * RATE)
+    partials = ((1.0, 1.0, 2.2), (2.76, 0.45, 4.5), (5.4, 0.22, 8.0), (8.93, 0.1, 12.0))
+    out = []
+    for i in range(n):
+        t = i / RATE
+        s = sum(a * math.exp(-t * d) * math.sin(2 * math.pi * freq * r * t) for r, a, d in partials)
+        out.append(volume * min(1.0, t / 0.002) * s / 1.77)
+    return out
+
+
+def chirp(f0, f1, seconds, volume, trill):
+    # A small creature's chirp: a quick glide with a fast warble, loud at once and fading.
+    n = int(seconds * RATE)
+    out, phase = [], 0.0
+    for i in range(n):
+        t = i / RATE
+        f = f0 * (f1 / f0) ** (t / seconds) * (1.0 + 0.04 * math.sin(2 * math.pi * trill * t))
+        phase += 2 * math.pi * f / RATE
+        out.append(volume * min(1.0, t / 0.004) * (1.0 - t / seconds) ** 1.5 * math.sin(phase))
+    return out
+
+
+def hideseek_sounds(rng):
+    # The grove's hide-and-seek: the bell stump that starts it and the chirp of a creature found.
+    return {
+        "GroveBell.wav": layered((0.0, noise_burst(rng, 0.04, 0.12, 80.0, 0.5)), (0.005, struck_bell(523.25, 2.4, 0.34))),
+        "CritterFound.wav": layered(
+            (0.0, noise_burst(rng, 0.08, 0.08, 40.0, 0.4)),
+            (0.02, chirp(1400.0, 2300.0, 0.12, 0.22, 30.0)),
+            (0.17, chirp(1600.0, 2800.0, 0.16, 0.24, 36.0)),
+        ),
+    }
+
+
 if __name__ == "__main__":
     os.makedirs(OUT, exist_ok=True)
     write("MenuTheme.wav", theme())
@@ -485,6 +533,12 @@ if __name__ == "__main__":
     write("BeamBlockSparks.wav", beam_sparks(beam_rng, 1.0, 26, 0.32, 1760.0))
     # The second chapter's room themes use no generator: they are fixed notes.
     for name, samples in chapter2_themes().items():
+        write(name, samples)
+    # The meadow's flower game: a generator of its own, so adding it changed none of the sounds above.
+    for name, samples in meadow_flower_sounds(random.Random(41)).items():
+        write(name, samples)
+    # The grove's hide-and-seek: a generator of its own, so every sound above stays as it was.
+    for name, samples in hideseek_sounds(random.Random(31)).items():
         write(name, samples)
     # The ruins of chapter 2: a generator of their own, so the files above stay as they were.
     for name, samples in ruins_sounds(random.Random(31)).items():
