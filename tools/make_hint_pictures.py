@@ -30,6 +30,11 @@ PLACES = [
     ("Shelf", "Workshop", "Shelf", 4.5),
     ("ToolCubby", "Workshop", "Tool Cubby", 4.0),
 ]
+# The zoom spots of chapter 2 that have a picture of their own, in the same form.
+CHAPTER2 = "Chapter2"
+CHAPTER2_PLACES = [
+    ("FlowerRow", "Meadow", "Flower Row/Row Zoom", 5.0),
+]
 PITCH = math.radians(28)
 PAPER = (0.93, 0.87, 0.76)
 ARROW = (0.85, 0.22, 0.12)
@@ -112,14 +117,15 @@ def arrow(pixels, size, tip):
 def main():
     art.SIZE, art.SUPER = 256, 2
     art.PRIMITIVES.setdefault("Capsule", art.cylinder())  # a small picture cannot tell the two apart
-    rooms = art.yaml.safe_load((ROOT / "scenes" / (SCENE + ".scene.yaml")).read_text())["objects"]
     out = ROOT / "textures" / "hints"
     out.mkdir(parents=True, exist_ok=True)
-    for name, room_name, spot, span in PLACES:
-        room = next(n for n in rooms if n.get("name") == room_name)
-        art.write_png(out / (name + ".png"), render_place(room, spot, span))
-        (out / (name + ".sprite.yaml")).write_text(f"type: Sprite\nTexture: {{asset: textures/hints/{name}.png}}\n")
-        print(f"wrote content/textures/hints/{name}.png")
+    for scene, places in ((SCENE, PLACES), (CHAPTER2, CHAPTER2_PLACES)):
+        rooms = art.yaml.safe_load((ROOT / "scenes" / (scene + ".scene.yaml")).read_text())["objects"]
+        for name, room_name, spot, span in places:
+            room = next(n for n in rooms if n.get("name") == room_name)
+            art.write_png(out / (name + ".png"), render_place(room, spot, span))
+            (out / (name + ".sprite.yaml")).write_text(f"type: Sprite\nTexture: {{asset: textures/hints/{name}.png}}\n")
+            print(f"wrote content/textures/hints/{name}.png")
 
 
 if __name__ == "__main__":

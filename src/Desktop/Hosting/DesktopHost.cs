@@ -109,6 +109,7 @@ internal sealed class DesktopHost
         {
             ApplyFrameRate(ref pacedAt);
             UpdateScreen();
+            m_runtime.Application.ReportFocus(Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized());
             double delta = Raylib.GetFrameTime();
             m_overlay.AddFrameTime(delta);
             // A replay stands in for the devices: live input would make the run differ from the recorded one.
@@ -123,6 +124,7 @@ internal sealed class DesktopHost
             if (m_frame == 1) m_log.Info(StartClock.FirstFrameLine());
             if (m_frame == m_options.Frames) break;
         }
+        m_runtime.Application.ReportQuitting();
         if (recorder is not null) SaveRecording(recorder.Recording, m_options.RecordPath!);
         m_log.Info($"Stopped after {m_frame} frames.");
         m_log.Info(m_overlay.FrameTimes.Summary());

@@ -63,6 +63,34 @@ public sealed class ApplicationInfo
     /// <summary>Whether <see cref="Quit"/> has been called.</summary>
     public bool IsQuitRequested { get; private set; }
 
+    /// <summary>Raised when the window loses the player's attention (focus lost or minimised), as the host reports it.</summary>
+    public event EventHandler? Suspended;
+
+    /// <summary>Raised once, when the host ends the run: the window closed, <see cref="Quit"/> honoured, or the run's frames done.</summary>
+    public event EventHandler? Quitting;
+
+    /// <summary>Whether the window has the player's attention, as last reported by <see cref="ReportFocus"/>; true until told otherwise.</summary>
+    public bool HasFocus { get; private set; } = true;
+
+    /// <summary>Whether <see cref="ReportQuitting"/> has been called.</summary>
+    public bool IsQuitting { get; private set; }
+
+    /// <summary>The host tells whether its window is focused and shown; losing that raises <see cref="Suspended"/> once per loss.</summary>
+    public void ReportFocus(bool hasFocus)
+    {
+        if (hasFocus == HasFocus) return;
+        HasFocus = hasFocus;
+        if (!hasFocus) Suspended?.Invoke(this, EventArgs.Empty);
+    }
+
+    /// <summary>The host tells that the run ends now; raises <see cref="Quitting"/> the first time only.</summary>
+    public void ReportQuitting()
+    {
+        if (IsQuitting) return;
+        IsQuitting = true;
+        Quitting?.Invoke(this, EventArgs.Empty);
+    }
+
     /// <summary>Asks the host to end the program; later calls change nothing.</summary>
     public void Quit()
     {

@@ -8,6 +8,7 @@ using Ilvy.Engine.Rendering;
 using Ilvy.Engine.Scenes;
 using Ilvy.Engine.Scenes.Files;
 using Ilvy.Engine.Text;
+using Ilvy.Game.Progress;
 
 namespace Ilvy.Game.Content;
 
@@ -55,6 +56,8 @@ public static class GameContent
     {
         var ui = new InterfaceSystem(runtime, fonts ?? LoadFonts(contentRoot, runtime.Log));
         runtime.AddSystem(ui);
+        // Made now, not on first use: it counts the play time of the session from the start.
+        runtime.GetSystem<AnalyticsService>();
         runtime.GetSystem<PhysicsSystem>().Layers = LayerSettings.Load(Path.Combine(contentRoot, LayerSettings.RelativePath), runtime.Log);
         try
         {

@@ -40,7 +40,8 @@ public sealed class ButtonCooldown : Behaviour
     {
         base.Update();
         if (!m_cooldownStarted) return;
-        m_timer += Runtime!.Time.DeltaTime;
+        // Real frame time: the in-game menu runs with the game paused, and its buttons must come back there too.
+        m_timer += Runtime!.Time.UnscaledDeltaTime;
         if (m_timer <= CooldownTime) return;
         m_cooldownStarted = false;
         if (m_button is { } button) button.Interactable = true;

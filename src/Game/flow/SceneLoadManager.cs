@@ -3,6 +3,7 @@ using Ilvy.Engine.Core;
 using Ilvy.Engine.Routines;
 using Ilvy.Engine.Scenes;
 using Ilvy.Game.Content;
+using Ilvy.Game.Dialogues;
 
 namespace Ilvy.Game.Flow;
 
@@ -37,6 +38,12 @@ public sealed class SceneLoadManager : Behaviour
 
     /// <summary>True while a load runs: from the accepted call until 1 s after the new scene runs.</summary>
     public bool IsLoading() => m_isLoading;
+
+    /// <summary>
+    /// Whether a button may start a load now: not while a comic strip is playing, whose own end loads what comes
+    /// next. True when the scene has no comic player.
+    /// </summary>
+    public bool CanLoad() => ComicStripController.Instance is not { CurrentComicState: ComicStripController.ComicStates.Playing };
 
     /// <summary>The chapter a running load is bringing in (before it is <see cref="LevelLoaded"/>), or <see cref="LevelLoaded"/>.</summary>
     public Level? LoadingLevel => m_pendingLevel ?? LevelLoaded;

@@ -45,5 +45,19 @@ public sealed class UIButtonPressSettings : Behaviour
         }
     }
 
+    /// <summary>
+    /// Makes the image of entry <paramref name="index"/> of <see cref="Buttons"/> the pressed one: the form a scene
+    /// event can call, as its argument is a constant. An index outside the list is logged and changes nothing.
+    /// </summary>
+    public void ActivateEntry(int index)
+    {
+        if (index < 0 || index >= Buttons.Count)
+        {
+            Runtime?.Log.Error($"UIButtonPressSettings on '{Transform.HierarchyPath}' has no button {index} (it has {Buttons.Count}); nothing is marked.");
+            return;
+        }
+        Activate(Buttons[index].ImageToColor);
+    }
+
     private static Animator? ParentAnimator(Image image) => image.Transform.Parent?.GameObject.GetComponent<Animator>();
 }

@@ -14,6 +14,9 @@ public sealed class AnalyticsFile(EngineRuntime runtime) : IAnalyticsSink
     /// <summary>The file's name in the data folder.</summary>
     public const string FileName = "analytics.jsonl";
 
+    // Without a byte-order mark: each line must be a JSON text of its own, the first one included.
+    private static readonly UTF8Encoding s_utf8 = new(encoderShouldEmitUTF8Identifier: false);
+
     // Why kept: a file that failed once (a read-only folder, a full disk) would fail on every event; one line says so.
     private bool m_failureLogged;
 
@@ -31,7 +34,7 @@ public sealed class AnalyticsFile(EngineRuntime runtime) : IAnalyticsSink
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            File.AppendAllText(FilePath, line, Encoding.UTF8);
+            File.AppendAllText(FilePath, line, s_utf8);
             LinesWritten++;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)

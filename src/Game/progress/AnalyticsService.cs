@@ -9,7 +9,8 @@ namespace Ilvy.Game.Progress;
 /// <see cref="AnalyticsParams"/>, hands the event to the <see cref="Sink"/> and logs "[Analytics][count] name".
 /// One service per runtime (<c>runtime.GetSystem&lt;AnalyticsService&gt;()</c>), so two games never count each
 /// other's events. Nothing leaves the machine: the default sink is a file in the player's data folder, written
-/// only while the player has agreed (<see cref="ConsentKey"/>).
+/// only while the player has agreed (<see cref="ConsentKey"/>). The service also reports the session: "Suspend"
+/// when the window loses the player's attention and "Quit" when the game ends, each with the seconds played.
 /// </summary>
 public sealed class AnalyticsService : IRuntimeSystem<AnalyticsService>
 {
@@ -20,7 +21,26 @@ public sealed class AnalyticsService : IRuntimeSystem<AnalyticsService>
     private IAnalyticsSink? m_sink;
     private int m_customEventCount;
 
-    private AnalyticsService(EngineRuntime runtime) => m_runtime = runtime;
+    /// <summary>Name of the event sent when the window loses the player's attention.</summary>
+    public const string SuspendEvent = "Suspend";
+
+    /// <summary>Name of the event sent when the game ends.</summary>
+    public const string QuitEvent = "Quit";
+
+    /// <summary>Parameter of <see cref="SuspendEvent"/> and <see cref="QuitEvent"/>: game seconds since the service was made.</summary>
+    public const string SecondsPlayedParameter = "seconds_played";
+
+    // Game time when the service was made: the play time is counted from here, in game seconds, so a paused
+    // game (time scale 0) does not count.
+    private readonly double m_createdAt;
+
+    private AnalyticsService(EngineRuntime runtime)
+    {
+        m_runtime = runtime;
+        m_createdAt = runtime.Time.Time;
+        runtime.Application.Suspended += (_, _) => SendPlayTime(SuspendEvent);
+        runtime.Application.Quitting += (_, _) => SendPlayTime(QuitEvent);
+    }
 
     /// <summary>The standard events of <see cref="SendBuiltInEvent"/>.</summary>
     public enum BuiltInEvent
@@ -81,6 +101,9 @@ public sealed class AnalyticsService : IRuntimeSystem<AnalyticsService>
     /// <summary>Number of custom events sent by this game so far.</summary>
     public int CustomEventCount => m_customEventCount;
 
+    /// <summary>Game seconds played since the service was made.</summary>
+    public double SecondsElapsed => m_runtime.Time.Time - m_createdAt;
+
     /// <summary>
     /// Sends the custom event <paramref name="name"/> on behalf of <paramref name="source"/> (none when no object
     /// stands behind it): the object's <see cref="AnalyticsParams"/> counts the send and may rename the event.
@@ -97,6 +120,20 @@ public sealed class AnalyticsService : IRuntimeSystem<AnalyticsService>
 
     /// <summary>Sends the standard event <paramref name="e"/> with its <paramref name="tag"/>.</summary>
     public void SendBuiltInEvent(BuiltInEvent e, string tag) => Send(null, e.ToString(), new Dictionary<string, object> { ["tag"] = tag });
+
+    // The play-time events go to the sink as they are: no version, no count, as they describe the session itself.
+    private void SendPlayTime(string name)
+    {
+        var parameters = new Dictionary<string, object> { [SecondsPlayedParameter] = Math.Round(SecondsElapsed, 2) };
+        try
+        {
+            Sink.Send(new AnalyticsEvent(name, parameters, null));
+        }
+        catch (Exception e)
+        {
+            m_runtime.Log.Warning($"[Analytics] sending \"{name}\" failed: {e.Message}");
+        }
+    }
 
     private void Send(EngineObject? source, string name, IReadOnlyDictionary<string, object> customParams)
     {

@@ -20,6 +20,13 @@ internal sealed class ChapterRun
         Host.StepFrame();
     }
 
+    /// <summary>A run over a game already going in <paramref name="host"/> (a road from the splash), for the chapters' shared moves.</summary>
+    public ChapterRun(HeadlessHost host, InterfaceSystem ui)
+    {
+        Host = host;
+        Interface = ui;
+    }
+
     public HeadlessHost Host { get; }
 
     public InterfaceSystem Interface { get; }

@@ -8,7 +8,7 @@ namespace Ilvy.Game.Tests.Dialogues;
 /// <summary>The menu's own story sequences from the chapter list, by pointer: chapter 2's comic and chapter 1's trailer.</summary>
 public sealed class MenuStorySequenceTests
 {
-    private const string List = "Menu Canvas/Pages/Chapters/Chapters Panel";
+    private const string List = "Menu Canvas/Pages/Chapters/Chapters Panel/List/Entries";
 
     [Fact]
     public void Chapter_two_opens_with_its_comic_whose_panels_carry_their_subtitles_and_two_taps_lead_into_the_chapter()

@@ -1,6 +1,7 @@
 using Ilvy.Engine.Core;
 using Ilvy.Game.Flow;
 using Ilvy.Game.Progress;
+using Ilvy.Game.Tests.Chapters;
 
 namespace Ilvy.Game.Tests.Flow;
 
@@ -25,5 +26,17 @@ public sealed class FlowAuthoringTests
         Assert.Equal(missing, string.Join(",", check.MissingChapters().Select(l => l.Name)));
         var warnings = game.Host.LogLines.Lines.Where(l => l.Message.StartsWith("The chapter list", StringComparison.Ordinal)).ToList();
         Assert.Equal(missing.Length == 0 ? 0 : missing.Split(',').Length, warnings.Count);
+    }
+
+    [Fact]
+    public void The_menu_names_a_chapter_of_the_game_as_the_one_it_presents_and_a_starter_without_one_is_refused()
+    {
+        var run = new ChapterRun("MainMenu", Path.Combine(Path.GetTempPath(), "ilvy-menu-starter-" + Guid.NewGuid().ToString("N")));
+        var starter = Assert.Single(run.Host.Runtime.FindObjectsOfType<MainMenuStarter>(includeInactive: true));
+        var chapters = GameSaver.Instance!.Collectables!.CollectableLevels.Select(e => e.Level).ToList();
+        Assert.Same(chapters[0], starter.SceneToFakeLoad);
+        Assert.Null(starter.CheckAuthoring());
+
+        Assert.Contains("SceneToFakeLoad", new MainMenuStarter().CheckAuthoring());
     }
 }

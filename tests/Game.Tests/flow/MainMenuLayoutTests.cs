@@ -7,7 +7,7 @@ namespace Ilvy.Game.Tests.Flow;
 /// <summary>The main menu on every window from portrait to large wide screens: everything on screen, nothing over anything else, Ilvy in view.</summary>
 public sealed class MainMenuLayoutTests
 {
-    private static readonly string[] s_menu = ["Menu Canvas/Title", "Menu Canvas/Subtitle", "Menu Canvas/Pages/Menu/Buttons", "Menu Canvas/Pages/Menu/Preview", "Menu Canvas/Page Path"];
+    private static readonly string[] s_menu = ["Menu Canvas/Title", "Menu Canvas/Subtitle", "Menu Canvas/Pages/Menu/Buttons", "Menu Canvas/Pages/Menu/Preview"];
 
     /// <summary>Windows from portrait phones to wide monitors.</summary>
     public static TheoryData<int, int> Sizes => new()

@@ -14,10 +14,11 @@ public sealed class MainMenuPagesTests
     [InlineData("Options", "Options.Graphics")]
     [InlineData("Chapters", "Chapters")]
     [InlineData("Credits", "Credits")]
-    public void A_page_opened_from_the_menu_is_the_only_one_shown_named_in_the_corner_and_closes_back_to_the_menu(string page, string path)
+    public void A_page_opened_from_the_menu_is_the_only_one_shown_named_in_the_hidden_breadcrumb_and_closes_back_to_the_menu(string page, string path)
     {
         var run = Menu();
         Assert.Equal("Menu", PagePath(run));
+        Assert.False(run.Host.Find("Menu Canvas/Page Path").ActiveInHierarchy, "the page machine's breadcrumb is for developers, not players");
         run.TapButton(Pages + "/Menu/Buttons/" + page);
         run.Host.StepFrames(2);
         Assert.Equal(new[] { page }, ShownPages(run));
@@ -72,7 +73,7 @@ public sealed class MainMenuPagesTests
     public void The_first_chapter_can_be_started_from_the_list_and_the_second_waits_for_it()
     {
         var run = Menu();
-        const string list = Pages + "/Chapters/Chapters Panel";
+        const string list = Pages + "/Chapters/Chapters Panel/List/Entries";
         run.TapButton(Pages + "/Menu/Buttons/Chapters");
         run.Host.StepFrames(2);
         var second = run.Host.Find(list + "/Chapter 2").GetComponent<LevelEnabler>()!;

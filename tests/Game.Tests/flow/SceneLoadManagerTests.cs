@@ -1,4 +1,7 @@
+using Ilvy.Engine.Core;
 using Ilvy.Game.Content;
+using Ilvy.Game.Dialogues;
+using Ilvy.Game.Flow;
 
 namespace Ilvy.Game.Tests.Flow;
 
@@ -69,5 +72,34 @@ public sealed class SceneLoadManagerTests
         game.UntilIdle();
         Assert.Equal("Chapter2", game.Active);
         Assert.Same(game.Chapters[1], game.Loader.LevelLoaded);
+    }
+
+    [Theory]
+    // the comic player's state (none: the scene has none) -> whether a menu button may load, and the scene after it
+    [InlineData(null, true, "Chapter1")]
+    [InlineData(ComicStripController.ComicStates.Idle, true, "Chapter1")]
+    [InlineData(ComicStripController.ComicStates.Starting, true, "Chapter1")]
+    [InlineData(ComicStripController.ComicStates.Playing, false, "Start")]
+    [InlineData(ComicStripController.ComicStates.Ending, true, "Chapter1")]
+    public void A_button_load_waits_for_no_comic_while_one_plays(ComicStripController.ComicStates? comic, bool canLoad, string shown)
+    {
+        var game = new FlowGame();
+        game.Fader.InstantClear();
+        var buttons = new GameObject("Buttons");
+        var proxy = buttons.AddComponent<SceneLoadProxy>();
+        game.Host.Runtime.Scenes.ActiveScene.Add(buttons);
+        ComicStripController? player = null;
+        if (comic is not null)
+        {
+            player = new GameObject("Comic").AddComponent<ComicStripController>();
+            game.Host.Runtime.Scenes.ActiveScene.Add(player.GameObject);
+        }
+        game.Host.StepFrame();
+        if (player is not null) player.CurrentComicState = comic!.Value;
+
+        Assert.Equal(canLoad, game.Loader.CanLoad());
+        proxy.LoadFurthestProgressedChapter();
+        game.UntilIdle();
+        Assert.Equal(shown, game.Active);
     }
 }

@@ -252,7 +252,10 @@ public sealed class FirstTo10Controller : Behaviour, IAuthoringCheck
             Flowers[i].Anim?.SetTrigger(FirstTo10Flower.ResetTrigger);
         }
         var last = Flowers[^1];
-        if (last.Anim?.GetBool(FirstTo10Flower.BloomingParameter) != true) last.IsBlooming = true;
+        if (last.Anim?.GetBool(FirstTo10Flower.BloomingParameter) == true) return;
+        last.IsBlooming = true;
+        // Painted as a player's pick is, so the row found won after a reload shows its bloom too.
+        last.SetColor(BloomingColor);
     }
 
     /// <summary>Finds the sound component and the combination, and checks the row once.</summary>

@@ -42,6 +42,7 @@ public sealed class FirstToTenLifecycleTests : IDisposable
         Assert.Empty(rig.Numbers(f => (f.IsDancing && f != rig.Last) || f.IsLowered || f.IsInteractable));
         Assert.Equal([9], rig.Numbers(f => f.IsBlooming));
         Assert.True(rig.Last.Anim!.GetBool(FirstTo10Flower.BloomingParameter));
+        Assert.Equal(rig.Controller.BloomingColor, rig.Last.Color);
         Assert.Equal(solvedBeforeLoad ? 0 : 3, rig.Played(rig.PlayerClip));
     }
 
