@@ -34,6 +34,7 @@ PLACES = [
 CHAPTER2 = "Chapter2"
 CHAPTER2_PLACES = [
     ("FlowerRow", "Meadow", "Flower Row/Row Zoom", 5.0),
+    ("DuctWall", "Meadow", "Duct Wall/Ducts", 5.0),
 ]
 PITCH = math.radians(28)
 PAPER = (0.93, 0.87, 0.76)
