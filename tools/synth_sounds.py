@@ -436,6 +436,42 @@ def meadow_flower_sounds(rng):
     }
 
 
+def struck_bell(freq, seconds, volume):
+    # A struck bell: inharmonic partials that die away, the high ones first, over a soft knock of the striker.
+    n = int(seconds * RATE)
+    partials = ((1.0, 1.0, 2.2), (2.76, 0.45, 4.5), (5.4, 0.22, 8.0), (8.93, 0.1, 12.0))
+    out = []
+    for i in range(n):
+        t = i / RATE
+        s = sum(a * math.exp(-t * d) * math.sin(2 * math.pi * freq * r * t) for r, a, d in partials)
+        out.append(volume * min(1.0, t / 0.002) * s / 1.77)
+    return out
+
+
+def chirp(f0, f1, seconds, volume, trill):
+    # A small creature's chirp: a quick glide with a fast warble, loud at once and fading.
+    n = int(seconds * RATE)
+    out, phase = [], 0.0
+    for i in range(n):
+        t = i / RATE
+        f = f0 * (f1 / f0) ** (t / seconds) * (1.0 + 0.04 * math.sin(2 * math.pi * trill * t))
+        phase += 2 * math.pi * f / RATE
+        out.append(volume * min(1.0, t / 0.004) * (1.0 - t / seconds) ** 1.5 * math.sin(phase))
+    return out
+
+
+def hideseek_sounds(rng):
+    # The grove's hide-and-seek: the bell stump that starts it and the chirp of a creature found.
+    return {
+        "GroveBell.wav": layered((0.0, noise_burst(rng, 0.04, 0.12, 80.0, 0.5)), (0.005, struck_bell(523.25, 2.4, 0.34))),
+        "CritterFound.wav": layered(
+            (0.0, noise_burst(rng, 0.08, 0.08, 40.0, 0.4)),
+            (0.02, chirp(1400.0, 2300.0, 0.12, 0.22, 30.0)),
+            (0.17, chirp(1600.0, 2800.0, 0.16, 0.24, 36.0)),
+        ),
+    }
+
+
 def hiss(rng, seconds, volume):
     # Air escaping a vent: bright noise (the low end taken out by subtracting a slow low-pass) with a gentle
     # flutter; steady from end to end, so it loops without a swell.
@@ -508,6 +544,9 @@ if __name__ == "__main__":
         write(name, samples)
     # The meadow's flower game: a generator of its own, so adding it changed none of the sounds above.
     for name, samples in meadow_flower_sounds(random.Random(41)).items():
+        write(name, samples)
+    # The grove's hide-and-seek: a generator of its own, so every sound above stays as it was.
+    for name, samples in hideseek_sounds(random.Random(31)).items():
         write(name, samples)
     # The meadow's duct wall, its vent, wrench, watering can and vine: a generator of their own as well.
     for name, samples in pipe_sounds(random.Random(61)).items():
