@@ -29,6 +29,7 @@ PLACES = [
     ("FuseBox", "Workshop", "Fuse Box", 4.5),
     ("Shelf", "Workshop", "Shelf", 4.5),
     ("ToolCubby", "Workshop", "Tool Cubby", 4.0),
+    ("DiodeWall", "Workshop", "Diode Wall", 4.0),
 ]
 # The zoom spots of chapter 2 that have a picture of their own, in the same form.
 CHAPTER2 = "Chapter2"

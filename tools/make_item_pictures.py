@@ -16,7 +16,8 @@ from pathlib import Path
 import yaml
 
 ROOT = Path(__file__).resolve().parent.parent / "content"
-ITEMS = ["RelicOldLantern", "RelicBrassCompass", "RelicStarStone", "DataCrystalWorkshopLog", "PipePiece", "PipePieceSeed"]
+ITEMS = ["RelicOldLantern", "RelicBrassCompass", "RelicStarStone", "DataCrystalWorkshopLog", "Moonstone", "PipePieceSeed",
+         "RelicSunDisc", "RelicLedgerBell", "ItemSunDiscHalfA", "ItemSunDiscHalfB", "RelicCopperKey", "PipePiece"]
 # Puzzle items placed in chapter scenes: (scene, object path, picture name).
 SCENE_ITEMS = [
     ("Chapter1", "Courtyard/Fuse", "ItemFuse"),
@@ -28,7 +29,7 @@ SCENE_ITEMS = [
 SIZE = 128
 SUPER = 3
 LIGHT = (-0.45, 0.75, -0.5)
-ITEM_TYPES = ("ItemRelic", "ItemDataQuarn", "ItemPuzzle", "ItemPuzzleBox")
+ITEM_TYPES = ("ItemRelic", "ItemDataQuarn", "ItemPuzzle", "ItemPuzzleBox", "ItemBlockchainRelic")
 
 
 def normalize(v):

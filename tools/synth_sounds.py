@@ -400,6 +400,23 @@ def power_sounds(rng):
     }
 
 
+def diode_sounds(rng):
+    # The number-diode board and the keypad beside it: a rising blip as a stroke starts, a thin laser buzz that
+    # loops while the trace is drawn, a tick per traced cell side, a falling buzz for a failure and a bright
+    # figure for a solve; the keypad's key click, its accepting chime and its refusing buzz.
+    c5, e5, g5, c6 = 523.25, 659.25, 783.99, 1046.5
+    return {
+        "DiodeStart.wav": sweep(440, 880, 0.25, 0.12),
+        "DiodeLaserLoop.wav": layered((0.0, hum(330.0, 2.0, 0.07, 5.0)), (0.0, crackle(rng, 2.0, 0.12))),
+        "DiodeSide.wav": tick(0.05, 0.14, 1800.0),
+        "DiodeFail.wav": layered((0.0, sweep(330, 110, 0.45, 0.14)), (0.0, crackle(rng, 0.4, 0.3))),
+        "DiodeWin.wav": notes([c5, e5, g5, c6], seconds=0.8, release=0.6, gap=0.07),
+        "KeypadKey.wav": tick(0.04, 0.16, 1200.0),
+        "KeypadCorrect.wav": notes([g5, c6], seconds=0.6, release=0.45, gap=0.1),
+        "KeypadWrong.wav": layered((0.0, hum(140.0, 0.35, 0.14, 12.0)), (0.18, hum(120.0, 0.35, 0.14, 12.0))),
+    }
+
+
 def chapter2_themes():
     # The second chapter's rooms, cooler than the first's: modal pads and sparse bells.
     def loop(chords, figure, make, volume):
@@ -421,6 +438,36 @@ def chapter2_themes():
         # The hidden room, in B locrian: a thin, glassy shimmer.
         "VaultTheme.wav": loop([(0.0, (123.47, 174.61, 246.94)), (4.0, (130.81, 196.0, 261.63))],
                                [(0.3, 1975.53), (2.1, 1760.0), (4.4, 2093.0), (6.2, 1567.98)], note, 0.05),
+    }
+
+
+def ruins_sounds(rng):
+    # The ruins: clay urns shattering, a slab thrown off the stair, stone tiles, the sun-dial and the rune board.
+    shatter = noise_burst(rng, 0.5, 0.5, 9.0, 0.1)
+    for k in range(7):
+        mix_into(shatter, noise_burst(rng, 0.08, 0.35, 45.0, 0.05), 0.03 + k * rng.uniform(0.03, 0.07))
+    mix_into(shatter, thump(rng.uniform(180, 220), 0.2, 0.4, 22.0), 0.0)
+    rumble = noise_burst(rng, 1.0, 0.6, 4.0, 0.93)
+    mix_into(rumble, thump(70.0, 0.6, 0.5, 6.0), 0.0)
+    tile = noise_burst(rng, 0.1, 0.3, 50.0, 0.4)
+    mix_into(tile, thump(rng.uniform(300, 340), 0.09, 0.35, 45.0), 0.0)
+    grind = [0.0] * int(1.0 * RATE)
+    low = 0.0
+    for i in range(len(grind)):
+        low += (rng.uniform(-1.0, 1.0) - low) * 0.12
+        t = i / RATE
+        # A loop: the wobble runs a whole number of times through the second, so the seam is smooth.
+        grind[i] = 0.35 * low * (0.75 + 0.25 * math.sin(2 * math.pi * 6 * t))
+    halt = thump(110.0, 0.3, 0.5, 14.0)
+    mix_into(halt, noise_burst(rng, 0.12, 0.25, 30.0, 0.6), 0.0)
+    slide = noise_burst(rng, 0.3, 0.3, 8.0, 0.75)
+    return {
+        "UrnBreak.wav": shatter,
+        "SlabTumble.wav": rumble,
+        "TileTap.wav": tile,
+        "DialGrind.wav": grind,
+        "DialHalt.wav": halt,
+        "RuneSlide.wav": slide,
     }
 
 
@@ -542,11 +589,17 @@ if __name__ == "__main__":
     # The second chapter's room themes use no generator: they are fixed notes.
     for name, samples in chapter2_themes().items():
         write(name, samples)
+    # The ruins of chapter 2: a generator of their own, so the files above stay as they were.
+    for name, samples in ruins_sounds(random.Random(31)).items():
+        write(name, samples)
     # The meadow's flower game: a generator of its own, so adding it changed none of the sounds above.
     for name, samples in meadow_flower_sounds(random.Random(41)).items():
         write(name, samples)
     # The grove's hide-and-seek: a generator of its own, so every sound above stays as it was.
     for name, samples in hideseek_sounds(random.Random(31)).items():
+        write(name, samples)
+    # The workshop's diode board and keypad: a generator of their own, so the sounds above stay as they were.
+    for name, samples in diode_sounds(random.Random(31)).items():
         write(name, samples)
     # The meadow's duct wall, its vent, wrench, watering can and vine: a generator of their own as well.
     for name, samples in pipe_sounds(random.Random(61)).items():

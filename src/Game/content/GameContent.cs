@@ -84,7 +84,7 @@ public static class GameContent
         records.LoadRecords();
         return report with
         {
-            Errors = [.. report.Errors, .. ChapterCastCheck.Run(contentRoot), .. Interaction.DevForceConnectCheck.Run(contentRoot), .. Localization.LocalizationCheck.Run(contentRoot)],
+            Errors = [.. report.Errors, .. ChapterCastCheck.Run(contentRoot), .. Interaction.DevForceConnectCheck.Run(contentRoot), .. Localization.LocalizationCheck.Run(contentRoot), .. Puzzles.Diode.DiodeContentCheck.Run(contentRoot)],
             Warnings = [.. report.Warnings, .. Inventory.ItemTextCheck.Run(records)],
         };
     }

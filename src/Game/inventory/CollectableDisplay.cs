@@ -57,11 +57,19 @@ public sealed class CollectableDisplay : Behaviour
         if (RelicText != null) RelicText!.Text = found + "/" + total;
     }
 
-    /// <summary>Recomputes.</summary>
+    /// <summary>Recomputes, and again whenever the relics have been read from the chain.</summary>
     protected override void OnEnable()
     {
         base.OnEnable();
+        Blockchain.BlockchainSetupHandler.UpdateRelics += UpdateProgress;
         UpdateProgress();
+    }
+
+    /// <inheritdoc />
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        Blockchain.BlockchainSetupHandler.UpdateRelics -= UpdateProgress;
     }
 
     private static bool IsFound(ItemCollectable? record)

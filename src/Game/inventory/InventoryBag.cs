@@ -229,11 +229,15 @@ public sealed class InventoryBag : Behaviour
         InspectorInUse?.InspectItem(item);
     }
 
-    /// <summary>Shows the picked item in the inspector, then records the pick-up in the store.</summary>
+    /// <summary>
+    /// Shows the picked item in the inspector, then records the pick-up: a blockchain relic is found in memory only
+    /// (the chain is its record), anything else in the store.
+    /// </summary>
     public void PickupBagItem(Item item, ItemCollectable collectable)
     {
         InspectorInUse?.InspectItem(item);
-        GameSaver.SaveID(collectable.ID);
+        if (item is Blockchain.ItemBlockchainRelic) collectable.SavedItemState = ItemCollectable.ItemState.Picked;
+        else GameSaver.SaveID(collectable.ID);
     }
 
     /// <summary>Hides the scene's relics whose records are picked.</summary>

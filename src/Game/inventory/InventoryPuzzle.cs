@@ -296,6 +296,12 @@ public sealed class InventoryPuzzle : Behaviour, IAuthoringCheck
             {
                 if (combination.CombinationCreation == null)
                     Runtime?.Log.Error("ItemPuzzle: " + item.Name + " combines with " + combination.CombinationString + " but its CombinationCreation is unset.");
+                // The relic machine's combinations make a relic, not a puzzle item: the merge would find nothing to put in the bag.
+                else if (combination.OnlyCombineInMachine)
+                {
+                    if (combination.CombinationCreation!.GetComponent<Blockchain.ItemBlockchainRelic>() is null)
+                        Runtime?.Log.Error("ItemPuzzle: " + item.Name + " combines with " + combination.CombinationString + " in the relic machine into " + combination.CombinationCreation.Name + ", which is no blockchain relic.");
+                }
                 else if (!registered.Exists(r => r.Name == combination.CombinationCreation!.Name))
                     Runtime?.Log.Error("ItemPuzzle: " + item.Name + " combines with " + combination.CombinationString + " into " + combination.CombinationCreation!.Name + ", which is no registered puzzle item.");
             }

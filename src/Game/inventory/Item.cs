@@ -127,6 +127,23 @@ public abstract class Item : Interactable
         if (m_effect != null) m_effect!.Stop();
     }
 
+    /// <summary>Puts the item into the bag (<see cref="InventoryBag.PickupBagItem"/>) when its record is untouched; false, with nothing done, otherwise.</summary>
+    protected bool PickIntoBagOnce()
+    {
+        var record = ItemCollectableReference;
+        if (record is null || record.SavedItemState != ItemCollectable.ItemState.Untouched) return false;
+        InventoryBag.Instance?.PickupBagItem(this, record);
+        return true;
+    }
+
+    /// <summary>A scene item (not a bag copy) whose record is picked hides itself and, when asked, keeps its zoom spot closed.</summary>
+    protected void HideWhenFound()
+    {
+        if (FromBagInventory || ItemCollectableReference?.SavedItemState != ItemCollectable.ItemState.Picked) return;
+        GameObject.SetActive(false);
+        if (DeactivateParentZoomOnPickup) ParentZoomDeactivation();
+    }
+
     /// <summary>Makes the nearest zoom spot above the item non-interactive for good.</summary>
     public void ParentZoomDeactivation() => GetComponentInParent<Zoom>(includeInactive: true)?.SetInteractivityFalseForever();
 

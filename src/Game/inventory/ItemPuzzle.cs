@@ -167,8 +167,19 @@ public class ItemPuzzle : Item, IAuthoringCheck, ISavedPickup
         GameObject.SetActive(false);
     }
 
-    /// <summary>The developer switch must not ship in a scene.</summary>
-    public string? CheckAuthoring() => DevPickup ? "DevPickup is a developer switch and must be off in a scene." : null;
+    /// <summary>
+    /// The developer switch must not ship in a scene, and a combination kept for the relic machine must make a
+    /// blockchain relic: the machine would refuse it at the merge, and the player would find the pieces useless.
+    /// </summary>
+    public string? CheckAuthoring()
+    {
+        if (DevPickup) return "DevPickup is a developer switch and must be off in a scene.";
+        foreach (var combination in ItemCombinations)
+            if (combination.OnlyCombineInMachine && combination.CombinationCreation != null
+                && combination.CombinationCreation!.GetComponent<Blockchain.ItemBlockchainRelic>() is null)
+                return $"the machine-only combination with {combination.CombinationString} makes {combination.CombinationCreation.Name}, which has no ItemBlockchainRelic.";
+        return null;
+    }
 
     /// <summary>Registers the item with the scene's <see cref="SavePickupSetup"/>.</summary>
     protected override void Awake()

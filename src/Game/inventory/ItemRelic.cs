@@ -12,20 +12,16 @@ public class ItemRelic : Item
     public override void DoInteraction()
     {
         base.DoInteraction();
-        var record = ItemCollectableReference;
-        if (record is null || record.SavedItemState != ItemCollectable.ItemState.Untouched) return;
-        InventoryBag.Instance?.PickupBagItem(this, record);
+        if (!PickIntoBagOnce()) return;
         OnPickup.Invoke();
         GenericSound.PlaySequence();
-        Runtime?.GetSystem<AchievementManager>().IncrementRelicAchievements(record);
+        Runtime?.GetSystem<AchievementManager>().IncrementRelicAchievements(ItemCollectableReference!);
     }
 
     /// <summary>A picked relic in the scene hides itself and keeps its zoom spot closed.</summary>
     protected override void OnEnable()
     {
         base.OnEnable();
-        if (FromBagInventory || ItemCollectableReference?.SavedItemState != ItemCollectable.ItemState.Picked) return;
-        GameObject.SetActive(false);
-        if (DeactivateParentZoomOnPickup) ParentZoomDeactivation();
+        HideWhenFound();
     }
 }

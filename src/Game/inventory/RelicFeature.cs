@@ -1,4 +1,5 @@
 using Ilvy.Engine;
+using Ilvy.Game.Blockchain;
 
 namespace Ilvy.Game.Inventory;
 
@@ -8,6 +9,14 @@ public static class RelicFeature
     /// <summary>The store key of the switch.</summary>
     public const string StoreKey = "UsingBlockchain";
 
-    /// <summary>True when the store of <paramref name="runtime"/> holds 1 under <see cref="StoreKey"/>; off without a runtime.</summary>
-    public static bool IsOn(EngineRuntime? runtime) => runtime is not null && runtime.Store.GetInt(StoreKey) == 1;
+    /// <summary>
+    /// The live start-up handler's answer (the switch as read when the game started, off when its key or settings
+    /// are unusable); a scene started on its own, without the splash's handler, reads the store's 1.
+    /// </summary>
+    public static bool IsOn(EngineRuntime? runtime)
+    {
+        if (runtime is null) return false;
+        if (BlockchainSetupHandler.Instance is { } handler) return handler.IsUsingBlockchain();
+        return runtime.Store.GetInt(StoreKey) == 1;
+    }
 }

@@ -26,11 +26,13 @@ public sealed class Chapter1HotspotTests
         // The power board's parts stand farther from the fuse box's close-up: they can be used from the room too.
         {
             "Workshop", "", ["Greeting Slate", "Power Board/Wire Gap", "Fuse Box", "Workbench", "Observatory Door/Portal",
-                "Power Board/Carriage", "Shelf", "Tool Cubby", "Courtyard Door/Portal", "Data Crystal"]
+                "Power Board/Carriage", "Diode Wall", "Shelf", "Tool Cubby", "Courtyard Door/Portal", "Data Crystal"]
         },
         { "Workshop", "Workbench", ["Workbench Look/Puzzle Box", "Workbench Look/Puzzle Box/Lid", "Workbench Look/Puzzle Box/Drawer"] },
         { "Workshop", "Fuse Box", ["Power Board/Wire Gap", "Power Board/Carriage"] },
         { "Workshop", "Shelf", [] },
+        // The keypad's keys wait behind its cover until the board is solved.
+        { "Workshop", "Diode Wall", ["Diode Wall/Diode Board"] },
         // The beam mirrors' turntables turn where they stand; the second one also from the star chart's close-up.
         {
             "Observatory", "", ["Star Books", "Dome Crank", "Star Chart", "Final Portal/Portal", "Emitter Lens", "Beam Mirror 2/Turntable", "Telescope", "Beam Mirror 1/Turntable",

@@ -237,11 +237,13 @@ public sealed class Chapter1ItemsPlaythroughTests
         Assert.True(bag.BagIsOpen());
         Assert.Equal("Chapter 1 Page", bag.CurrentOpenLevel!.Name);
         const string page = "Chapter Canvas/Bag/Panel/Content/Relics/Chapter 1 Page";
-        Assert.Equal("3/3", run.Host.Find(page + "/Found").GetComponent<Label>()!.Text);
-        Assert.Equal("75%", run.Host.Find(page + "/Percent").GetComponent<Label>()!.Text);
+        // The fourth relic, in the workshop's cabinet behind the keypad, is not picked in this playthrough.
+        Assert.Equal("3/4", run.Host.Find(page + "/Found").GetComponent<Label>()!.Text);
+        Assert.Equal("60%", run.Host.Find(page + "/Percent").GetComponent<Label>()!.Text);
         var records = bag.CollectablesInBagLevel!;
         for (var i = 0; i < 3; i++)
             Assert.Same(records[i]!.Thumbnail, run.Host.Find($"{page}/Slot {i}/Thumbnail").GetComponent<Image>()!.Sprite);
-        Assert.False(run.Host.Find(page + "/Slot 3/Thumbnail").ActiveSelf);
+        // The fourth slot stands for the relic not found yet: it does not show that relic's picture.
+        Assert.NotSame(records[3]!.Thumbnail, run.Host.Find(page + "/Slot 3/Thumbnail").GetComponent<Image>()!.Sprite);
     }
 }

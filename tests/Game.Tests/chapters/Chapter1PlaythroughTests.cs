@@ -53,6 +53,7 @@ public sealed class Chapter1PlaythroughTests
         EnterAndLeave(run, "Workshop/Workbench");
         EnterAndLeave(run, "Workshop/Fuse Box", byButton: true);
         EnterAndLeave(run, "Workshop/Shelf");
+        Chapter1DiodeSteps.SolveBoardAndCodes(run);
         Cross(run, "Workshop/Observatory Door/Portal", "Observatory", cast);
         EnterAndLeave(run, "Observatory/Telescope", byButton: true);
         EnterAndLeave(run, "Observatory/Star Chart");

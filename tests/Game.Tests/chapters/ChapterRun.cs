@@ -12,9 +12,11 @@ namespace Ilvy.Game.Tests.Chapters;
 /// <summary>A headless run of a chapter scene from the content folder, driven by pointer input at objects' screen positions.</summary>
 internal sealed class ChapterRun
 {
-    public ChapterRun(string scene, string dataDirectory, int width = 1280, int height = 720)
+    /// <summary>Starts <paramref name="scene"/>; <paramref name="prepare"/> sets the game up (its node settings, say) before anything loads.</summary>
+    public ChapterRun(string scene, string dataDirectory, int width = 1280, int height = 720, Action<HeadlessHost>? prepare = null)
     {
         Host = new HeadlessHost(width, height, dataDirectory: dataDirectory);
+        prepare?.Invoke(Host);
         Interface = GameContent.Install(Host.Runtime, GameContent.FindContentRoot());
         Assert.True(Host.Runtime.Scenes.LoadScene(scene));
         Host.StepFrame();

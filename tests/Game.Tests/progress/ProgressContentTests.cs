@@ -23,7 +23,7 @@ public sealed class ProgressContentTests : IDisposable
         Assert.Equal(new[] { "Chapter1", "Chapter2" }, data.CollectableLevels.Select(l => l.Level!.Scene));
         var chapter = data.CollectableLevels[0];
         Assert.Single(chapter.DataQuarns);
-        Assert.Equal(3, chapter.Relics.Count);
+        Assert.Equal(4, chapter.Relics.Count);
         // Every item record of the chapter is listed once, or its state would not come back after a restart.
         var items = chapter.Relics.Concat(chapter.PuzzleItems).ToList();
         Assert.All(items, item => Assert.Same(chapter.Level, item!.LevelConnectedTo));
