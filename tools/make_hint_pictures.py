@@ -37,6 +37,14 @@ CHAPTER2_PLACES = [
     ("FlowerRow", "Meadow", "Flower Row/Row Zoom", 5.0),
     ("DuctWall", "Meadow", "Duct Wall/Ducts", 5.0),
 ]
+# The ruins' close-ups, drawn the same way. Objects named in LEFT_OUT are not drawn: the
+# sun-dial's pattern would give the mosaic away, and the urns' shard templates are switched off in the game.
+RUINS_PLACES = [
+    ("RuinsSunDial", "Ruins", "Mosaic/Sun Dial", 3.5),
+    ("RuinsMosaic", "Ruins", "Mosaic/Mosaic Panel", 3.5),
+    ("RuinsRuneBoard", "Ruins", "Sliding Board/Rune Board", 3.5),
+]
+LEFT_OUT = {"Pattern", "Shards"}
 PITCH = math.radians(28)
 PAPER = (0.93, 0.87, 0.76)
 ARROW = (0.85, 0.22, 0.12)
@@ -116,15 +124,21 @@ def arrow(pixels, size, tip):
         art.fill([(x, y, -1.0) for x, y in tri], ARROW, on_top, pixels, size)
 
 
+def without(node, names):
+    # A copy of the node tree without the children named in names.
+    children = [without(child, names) for child in node.get("children", []) or [] if child.get("name") not in names]
+    return {**node, "children": children}
+
+
 def main():
     art.SIZE, art.SUPER = 256, 2
     art.PRIMITIVES.setdefault("Capsule", art.cylinder())  # a small picture cannot tell the two apart
     out = ROOT / "textures" / "hints"
     out.mkdir(parents=True, exist_ok=True)
-    for scene, places in ((SCENE, PLACES), (CHAPTER2, CHAPTER2_PLACES)):
+    for scene, places, left_out in ((SCENE, PLACES, set()), (CHAPTER2, CHAPTER2_PLACES, set()), (CHAPTER2, RUINS_PLACES, LEFT_OUT)):
         rooms = art.yaml.safe_load((ROOT / "scenes" / (scene + ".scene.yaml")).read_text())["objects"]
         for name, room_name, spot, span in places:
-            room = next(n for n in rooms if n.get("name") == room_name)
+            room = without(next(n for n in rooms if n.get("name") == room_name), left_out)
             art.write_png(out / (name + ".png"), render_place(room, spot, span))
             (out / (name + ".sprite.yaml")).write_text(f"type: Sprite\nTexture: {{asset: textures/hints/{name}.png}}\n")
             print(f"wrote content/textures/hints/{name}.png")

@@ -601,6 +601,9 @@ if __name__ == "__main__":
     # The workshop's diode board and keypad: a generator of their own, so the sounds above stay as they were.
     for name, samples in diode_sounds(random.Random(31)).items():
         write(name, samples)
+    # The ruins of chapter 2: a generator of their own, so the files above stay as they were.
+    for name, samples in ruins_sounds(random.Random(31)).items():
+        write(name, samples)
     # The meadow's duct wall, its vent, wrench, watering can and vine: a generator of their own as well.
     for name, samples in pipe_sounds(random.Random(61)).items():
         write(name, samples)

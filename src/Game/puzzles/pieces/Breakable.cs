@@ -41,8 +41,8 @@ public sealed class Breakable : Interactable, IAuthoringCheck
     private readonly List<MeshRenderer> m_renderers = new();
     private bool m_broken;
 
-    /// <summary>The collider on the object, switched off by the break.</summary>
-    public Collider? m_collider => GetComponent<Collider>();
+    // The collider on the object, switched off by the break.
+    private Collider? m_collider => GetComponent<Collider>();
 
     /// <summary>True once the object has broken.</summary>
     public bool IsBroken => m_broken;
