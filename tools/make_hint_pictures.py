@@ -35,6 +35,7 @@ PLACES = [
 CHAPTER2 = "Chapter2"
 CHAPTER2_PLACES = [
     ("FlowerRow", "Meadow", "Flower Row/Row Zoom", 5.0),
+    ("DuctWall", "Meadow", "Duct Wall/Ducts", 5.0),
 ]
 # The ruins' close-ups, drawn the same way. Objects named in LEFT_OUT are not drawn: the
 # sun-dial's pattern would give the mosaic away, and the urns' shard templates are switched off in the game.

@@ -519,6 +519,44 @@ def hideseek_sounds(rng):
     }
 
 
+def hiss(rng, seconds, volume):
+    # Air escaping a vent: bright noise (the low end taken out by subtracting a slow low-pass) with a gentle
+    # flutter; steady from end to end, so it loops without a swell.
+    n = int(seconds * RATE)
+    out, low = [], 0.0
+    for i in range(n):
+        t = i / RATE
+        x = rng.uniform(-1.0, 1.0)
+        low += (x - low) * 0.08
+        flutter = 0.85 + 0.15 * math.sin(2 * math.pi * 6.0 * t)
+        out.append(volume * flutter * (x - low))
+    return out
+
+
+def pipe_sounds(rng):
+    # The duct wall: a piece seated with a metallic clunk, the vent's hiss, the wrench's ratchet, the can's pour
+    # and the vine's growth.
+    clunk = layered((0.0, thump(180, 0.2, 0.35, 25.0)), (0.0, noise_burst(rng, 0.05, 0.3, 80.0, 0.2)),
+                    (0.01, note(1244.5, 0.5, volume=0.08, attack=0.002, release=0.45)))
+    ratchet = [0.0] * int(1.3 * RATE)
+    for k in range(7):
+        mix_into(ratchet, noise_burst(rng, 0.03, 0.4, 140.0, 0.1), 0.05 + k * 0.16)
+        mix_into(ratchet, thump(260 - k * 12, 0.05, 0.18, 60.0), 0.05 + k * 0.16)
+    mix_into(ratchet, sweep(140, 90, 1.2, 0.05), 0.0)
+    pour = [0.0] * int(2.5 * RATE)
+    mix_into(pour, whoosh(rng, 2.5, 0.3), 0.0)
+    for k in range(40):
+        mix_into(pour, sweep(rng.uniform(500, 900), rng.uniform(900, 1500), 0.04, 0.05), rng.uniform(0.1, 2.3))
+    grow = layered((0.0, rustle(rng, 1.6, 0.18, True)), (0.3, rustle(rng, 1.2, 0.14, True)), (0.9, notes([392.0, 493.88, 587.33], seconds=0.5, volume=0.08)))
+    return {
+        "PipePlace.wav": clunk,
+        "NozzleHiss.wav": hiss(rng, 2.0, 0.22),
+        "WrenchTurn.wav": ratchet,
+        "WaterPour.wav": pour,
+        "VineGrow.wav": grow,
+    }
+
+
 if __name__ == "__main__":
     os.makedirs(OUT, exist_ok=True)
     write("MenuTheme.wav", theme())
@@ -565,4 +603,7 @@ if __name__ == "__main__":
         write(name, samples)
     # The ruins of chapter 2: a generator of their own, so the files above stay as they were.
     for name, samples in ruins_sounds(random.Random(31)).items():
+        write(name, samples)
+    # The meadow's duct wall, its vent, wrench, watering can and vine: a generator of their own as well.
+    for name, samples in pipe_sounds(random.Random(61)).items():
         write(name, samples)

@@ -150,6 +150,8 @@ public class ItemPuzzle : Item, IAuthoringCheck, ISavedPickup
                 OnPickup.Invoke();
                 break;
             case ItemCollectable.ItemState.Attached:
+                // An item that wakes after the slots did was not there to be taken back: its slot still waits for it.
+                if (AttachedSlot == null && ItemSceneSlot.WaitingSlotFor(this, Runtime) is { } slot) slot.TakeBack(this);
                 if (AttachedSlot == null) Park(unparent: false);
                 Effect?.Stop();
                 OnAttached.Invoke();

@@ -139,8 +139,25 @@ public class ItemSceneSlot : Interactable
         }
         if (!PuzzleAssetReference.Solved || AttachedItem != null) return;
         var saved = SavedItemFor(this, Runtime);
-        if (saved == null) return;
-        Runtime?.Log.Info("Attaching item: " + saved!.ItemCollectableReference!.Name + " to " + Name);
+        if (saved != null) TakeBack(saved!);
+    }
+
+    /// <summary>
+    /// The active slot that waits for <paramref name="item"/>, saved as attached but woken after the slots were
+    /// enabled (revealed later, such as a find in a seed pod): solved, empty and fitting it; null when none does.
+    /// </summary>
+    public static ItemSceneSlot? WaitingSlotFor(ItemPuzzle item, Ilvy.Engine.EngineRuntime? runtime)
+    {
+        if (runtime is null) return null;
+        foreach (var slot in runtime.FindObjectsOfType<ItemSceneSlot>())
+            if (slot.PuzzleAssetReference is { Solved: true } && slot.AttachedItem == null && slot.Fits(item.Name)) return slot;
+        return null;
+    }
+
+    /// <summary>Attaches <paramref name="saved"/>, an item saved as attached here, and says so.</summary>
+    public void TakeBack(ItemPuzzle saved)
+    {
+        Runtime?.Log.Info("Attaching item: " + saved.ItemCollectableReference!.Name + " to " + Name);
         AttachItem(saved);
     }
 

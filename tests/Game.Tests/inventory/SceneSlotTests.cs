@@ -107,6 +107,37 @@ public sealed class SceneSlotTests
     }
 
     [Fact]
+    public void A_saved_item_revealed_after_the_slots_woke_goes_back_into_the_solved_slot_that_waits_for_it()
+    {
+        var directory = Directory.CreateTempSubdirectory("bar-late-").FullName;
+        var first = new BarRig(dataDirectory: directory).StartZoomed();
+        first.Pick(first.Fuse);
+        first.DropOn(first.Fuse, first.FuseSlot);
+        first.World.Host.Runtime.Store.Dispose();
+
+        // The fuse is one that stays hidden until after the slots have looked for it, as a find in a pod that
+        // opens later is: the rig's own copy goes, and the slot is left waiting.
+        var again = new BarRig(dataDirectory: directory);
+        again.World.Start();
+        Engine.Core.EngineObject.Destroy(again.Fuse.GameObject);
+        again.World.Host.StepFrame();
+        Assert.True(again.FuseSlot.AttachedItem == null);
+        var hidden = new Engine.Core.GameObject("Fuse");
+        hidden.SetActive(false);
+        var late = hidden.AddComponent<ItemPuzzle>();
+        late.ItemCollectableReference = again.Records.Fuse;
+        again.World.Scene.Add(hidden);
+        again.World.Host.StepFrame();
+
+        hidden.SetActive(true);
+        again.World.Host.StepFrames(2);
+        Assert.Same(late, again.FuseSlot.AttachedItem);
+        Assert.Same(again.FuseSlot.ItemAttachPivot, late.Transform.Parent);
+        Assert.True(hidden.ActiveSelf);
+        Assert.True(again.Logged("Attaching item: Fuse to Fuse Slot"));
+    }
+
+    [Fact]
     public void Without_a_setup_enabled_first_each_item_and_slot_names_the_load_order_once()
     {
         var rig = new BarRig(withSetup: false);
