@@ -35,15 +35,15 @@ PLACES = [
 CHAPTER2 = "Chapter2"
 CHAPTER2_PLACES = [
     ("FlowerRow", "Meadow", "Flower Row/Row Zoom", 5.0),
+    ("DuctWall", "Meadow", "Duct Wall/Ducts", 5.0),
     ("Grove", "Grove", None, 11.0),
     ("Meadow", "Meadow", None, 11.0),
     ("Ruins", "Ruins", None, 11.0),
     ("RoomBlockchain", "Room_Blockchain", None, 11.0),
     ("Nexus", "Ruins", "Nexus/Nexus Spot", 3.5),
 ]
-# The ruins' close-ups in chapter 2, drawn the same way. Objects named in LEFT_OUT are not drawn: the
+# The ruins' close-ups, drawn the same way. Objects named in LEFT_OUT are not drawn: the
 # sun-dial's pattern would give the mosaic away, and the urns' shard templates are switched off in the game.
-RUINS_SCENE = "Chapter2"
 RUINS_PLACES = [
     ("RuinsSunDial", "Ruins", "Mosaic/Sun Dial", 3.5),
     ("RuinsMosaic", "Ruins", "Mosaic/Mosaic Panel", 3.5),
@@ -140,7 +140,7 @@ def main():
     art.PRIMITIVES.setdefault("Capsule", art.cylinder())  # a small picture cannot tell the two apart
     out = ROOT / "textures" / "hints"
     out.mkdir(parents=True, exist_ok=True)
-    for scene, places, left_out in ((SCENE, PLACES, set()), (CHAPTER2, CHAPTER2_PLACES, set()), (RUINS_SCENE, RUINS_PLACES, LEFT_OUT)):
+    for scene, places, left_out in ((SCENE, PLACES, set()), (CHAPTER2, CHAPTER2_PLACES, set()), (CHAPTER2, RUINS_PLACES, LEFT_OUT)):
         rooms = art.yaml.safe_load((ROOT / "scenes" / (scene + ".scene.yaml")).read_text())["objects"]
         for name, room_name, spot, span in places:
             room = without(next(n for n in rooms if n.get("name") == room_name), left_out)

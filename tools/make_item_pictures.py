@@ -16,8 +16,8 @@ from pathlib import Path
 import yaml
 
 ROOT = Path(__file__).resolve().parent.parent / "content"
-ITEMS = ["RelicOldLantern", "RelicBrassCompass", "RelicStarStone", "DataCrystalWorkshopLog", "Moonstone", "PipePiece", "PipePieceSeed",
-         "RelicSunDisc", "RelicLedgerBell", "ItemSunDiscHalfA", "ItemSunDiscHalfB", "RelicCopperKey"]
+ITEMS = ["RelicOldLantern", "RelicBrassCompass", "RelicStarStone", "DataCrystalWorkshopLog", "Moonstone", "PipePieceSeed",
+         "RelicSunDisc", "RelicLedgerBell", "ItemSunDiscHalfA", "ItemSunDiscHalfB", "RelicCopperKey", "PipePiece"]
 # Puzzle items placed in chapter scenes: (scene, object path, picture name).
 SCENE_ITEMS = [
     ("Chapter1", "Courtyard/Fuse", "ItemFuse"),

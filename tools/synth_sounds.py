@@ -471,6 +471,18 @@ def ruins_sounds(rng):
     }
 
 
+def meadow_flower_sounds(rng):
+    # The flower game in the meadow, in E minor: the player's pick plucks upwards and glints, the computer's
+    # answers lower and falling, its win sinks away; the seed pod opens with a rustle and a bright figure.
+    e4, g4, b4, d5, e5, g5, b5 = 329.63, 392.0, 493.88, 587.33, 659.25, 783.99, 987.77
+    return {
+        "FlowerPick.wav": layered((0.0, pluck(b4, 0.5, 0.2)), (0.07, pluck(e5, 0.6, 0.18)), (0.12, notes([b5], seconds=0.4, volume=0.06))),
+        "FlowerComputerPick.wav": layered((0.0, pluck(g4, 0.5, 0.2)), (0.08, pluck(d5 / 2, 0.6, 0.18))),
+        "FlowerFail.wav": notes([b4, g4, e4, e4 / 2], seconds=0.8, release=0.6, gap=0.18, volume=0.14),
+        "SeedPodOpen.wav": layered((0.0, rustle(rng, 0.5, 0.28, rising=True)), (0.3, notes([e5, g5, b5], seconds=0.7, gap=0.08, volume=0.12))),
+    }
+
+
 def struck_bell(freq, seconds, volume):
     # A struck bell: inharmonic partials that die away, the high ones first, over a soft knock of the striker.
     n = int(seconds * RATE)
@@ -504,18 +516,6 @@ def hideseek_sounds(rng):
             (0.02, chirp(1400.0, 2300.0, 0.12, 0.22, 30.0)),
             (0.17, chirp(1600.0, 2800.0, 0.16, 0.24, 36.0)),
         ),
-    }
-
-
-def meadow_flower_sounds(rng):
-    # The flower game in the meadow, in E minor: the player's pick plucks upwards and glints, the computer's
-    # answers lower and falling, its win sinks away; the seed pod opens with a rustle and a bright figure.
-    e4, g4, b4, d5, e5, g5, b5 = 329.63, 392.0, 493.88, 587.33, 659.25, 783.99, 987.77
-    return {
-        "FlowerPick.wav": layered((0.0, pluck(b4, 0.5, 0.2)), (0.07, pluck(e5, 0.6, 0.18)), (0.12, notes([b5], seconds=0.4, volume=0.06))),
-        "FlowerComputerPick.wav": layered((0.0, pluck(g4, 0.5, 0.2)), (0.08, pluck(d5 / 2, 0.6, 0.18))),
-        "FlowerFail.wav": notes([b4, g4, e4, e4 / 2], seconds=0.8, release=0.6, gap=0.18, volume=0.14),
-        "SeedPodOpen.wav": layered((0.0, rustle(rng, 0.5, 0.28, rising=True)), (0.3, notes([e5, g5, b5], seconds=0.7, gap=0.08, volume=0.12))),
     }
 
 
@@ -556,6 +556,7 @@ def pipe_sounds(rng):
         "VineGrow.wav": grow,
     }
 
+
 if __name__ == "__main__":
     os.makedirs(OUT, exist_ok=True)
     write("MenuTheme.wav", theme())
@@ -591,15 +592,18 @@ if __name__ == "__main__":
     # The ruins of chapter 2: a generator of their own, so the files above stay as they were.
     for name, samples in ruins_sounds(random.Random(31)).items():
         write(name, samples)
-    # The grove's hide-and-seek: a generator of its own, so every sound above stays as it was.
-    for name, samples in hideseek_sounds(random.Random(31)).items():
-        write(name, samples)
     # The meadow's flower game: a generator of its own, so adding it changed none of the sounds above.
     for name, samples in meadow_flower_sounds(random.Random(41)).items():
         write(name, samples)
-    # The meadow's duct wall, its vent, wrench, watering can and vine: a generator of their own as well.
-    for name, samples in pipe_sounds(random.Random(61)).items():
+    # The grove's hide-and-seek: a generator of its own, so every sound above stays as it was.
+    for name, samples in hideseek_sounds(random.Random(31)).items():
         write(name, samples)
     # The workshop's diode board and keypad: a generator of their own, so the sounds above stay as they were.
     for name, samples in diode_sounds(random.Random(31)).items():
+        write(name, samples)
+    # The ruins of chapter 2: a generator of their own, so the files above stay as they were.
+    for name, samples in ruins_sounds(random.Random(31)).items():
+        write(name, samples)
+    # The meadow's duct wall, its vent, wrench, watering can and vine: a generator of their own as well.
+    for name, samples in pipe_sounds(random.Random(61)).items():
         write(name, samples)
