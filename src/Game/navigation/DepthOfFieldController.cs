@@ -10,8 +10,8 @@ namespace Ilvy.Game.Navigation;
 /// Changes the camera's depth of field with the navigation: room values in room view, zoomed values while a
 /// zoom spot is entered, stepping both the focus distance and the focal length by <see cref="FocusChangeSpeed"/>
 /// every 0.02 s of real time (so a paused game still refocuses). With <see cref="FollowFramedTarget"/> the focus
-/// distance is the depth of what the view frames (the zoom spot's frame, or the room's), kept up as the camera
-/// flies; <see cref="FocusTarget"/> keeps one object sharp in room view. It sits on the object with the camera's
+/// distance is the depth of what the view frames (the zoom spot's object, or the room's frame), kept up as the
+/// camera flies; <see cref="FocusTarget"/> keeps one object sharp in room view. It sits on the object with the camera's
 /// post-processing volume and writes the volume's own profile, which the renderer draws.
 /// </summary>
 public sealed class DepthOfFieldController : Behaviour
@@ -34,7 +34,7 @@ public sealed class DepthOfFieldController : Behaviour
     /// <summary>Change per step, for both values.</summary>
     public float FocusChangeSpeed = 0.4f;
 
-    /// <summary>Focus on the frame the camera takes (the zoom spot's, or the room's) instead of the fixed distances.</summary>
+    /// <summary>Focus on what the camera frames (the zoom spot's object, or the room's frame) instead of the fixed distances.</summary>
     public bool FollowFramedTarget;
 
     /// <summary>An object kept in focus in room view (a menu's character), or none.</summary>
@@ -92,13 +92,15 @@ public sealed class DepthOfFieldController : Behaviour
 
     private float TargetFocusDistance(bool zoomed)
     {
-        var followed = zoomed ? FollowedZoomFrame() : FocusTarget ?? (FollowFramedTarget ? NavigationManager.Instance?.CurrentRoom?.ContentFrame : null);
+        var followed = zoomed ? FollowedZoomTarget() : FocusTarget ?? (FollowFramedTarget ? NavigationManager.Instance?.CurrentRoom?.ContentFrame : null);
         if (followed != null && Viewer() is { } camera) return MathF.Max(DepthOf(camera, followed!), FocusChangeSpeed);
         return zoomed ? FocusDistanceZoomed : FocusDistanceZoomedOut;
     }
 
-    private EngineTransform? FollowedZoomFrame()
-        => FollowFramedTarget && NavigationManager.Instance?.CurrentZoom is { } zoom && zoom != null ? zoom.ContentFOV : null;
+    // The spot's own object, not its frame: authors often set the frame in front of (or above) what it shows to
+    // place the camera, and focusing at the frame then blurs the very thing the close-up is for.
+    private EngineTransform? FollowedZoomTarget()
+        => FollowFramedTarget && NavigationManager.Instance?.CurrentZoom is { } zoom && zoom != null ? zoom.Transform : null;
 
     // Depth along the view direction, the distance the lens focuses at.
     private static float DepthOf(Camera camera, EngineTransform target)

@@ -48,6 +48,23 @@ public sealed class DepthOfFieldTests
     }
 
     [Fact]
+    public void A_zoom_whose_frame_stands_in_front_of_its_object_keeps_the_object_in_focus()
+    {
+        var (world, controller, zoom) = Make(c => c.FollowFramedTarget = true);
+        // The frame pulled well towards the room, as an author places it to stand the camera back.
+        zoom.ContentFOV!.Position = zoom.Transform.Position + new Vector3(0f, 0.3f, -0.9f);
+        var camera = world.Camera.Transform;
+
+        zoom.DoInteraction();
+        world.Host.StepSeconds(5);
+        var objectDepth = Vector3.Dot(zoom.Transform.Position - camera.Position, camera.Forward);
+        var frameDepth = Vector3.Dot(zoom.ContentFOV.Position - camera.Position, camera.Forward);
+        Assert.True(objectDepth - frameDepth > 0.5f, $"the frame should stand in front: object {objectDepth}, frame {frameDepth}");
+        Assert.Equal(objectDepth, controller.DepthOfField!.FocusDistance, 2);
+        Assert.Equal(0f, controller.DepthOfField.BlurRadius(objectDepth), 4);
+    }
+
+    [Fact]
     public void A_focus_target_stays_sharp_in_room_view()
     {
         var target = new GameObject("Ilvy's Head");
