@@ -1,5 +1,5 @@
 #!/usr/bin/env python3
-"""Renders the pictures of chapter 1's hints: each room seen from the front and above, and each zoom spot's
+"""Renders the pictures of the chapters' hints: each room seen from the front and above, and each zoom spot's
 corner of its room seen close, with a drawn arrow at the spot. Built on the item renderer's primitives and
 rasterizer (make_item_pictures.py beside this file): flat-shaded, orthographic, on a warm paper background.
 Writes content/textures/hints/<Name>.png with its sprite asset.
@@ -36,6 +36,11 @@ CHAPTER2 = "Chapter2"
 CHAPTER2_PLACES = [
     ("FlowerRow", "Meadow", "Flower Row/Row Zoom", 5.0),
     ("DuctWall", "Meadow", "Duct Wall/Ducts", 5.0),
+    ("Grove", "Grove", None, 11.0),
+    ("Meadow", "Meadow", None, 11.0),
+    ("Ruins", "Ruins", None, 11.0),
+    ("RoomBlockchain", "Room_Blockchain", None, 11.0),
+    ("Nexus", "Ruins", "Nexus/Nexus Spot", 3.5),
 ]
 # The ruins' close-ups, drawn the same way. Objects named in LEFT_OUT are not drawn: the
 # sun-dial's pattern would give the mosaic away, and the urns' shard templates are switched off in the game.

@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using System.Reflection;
 using Ilvy.Engine.Core;
 
@@ -38,6 +39,8 @@ public sealed class PersistentCall
     /// <summary>
     /// Finds the method: one with no parameter, or one parameter that takes the constant argument, or (for an
     /// event that carries a value of <paramref name="dynamicType"/>) that value. Returns why it fails, or null.
+    /// A constant outside the <see cref="RangeAttribute"/> of the parameter fails here, so an authored call that
+    /// could only be refused when it runs is reported with the file and line instead.
     /// </summary>
     public string? Resolve(Type? dynamicType = null)
     {
@@ -52,6 +55,8 @@ public sealed class PersistentCall
             {
                 if (ps.Length == 1 && TryConvert(Argument, ps[0].ParameterType, out var converted))
                 {
+                    if (ps[0].GetCustomAttribute<RangeAttribute>() is { } range && !range.IsValid(converted))
+                        return $"{Target.GetType().Name}.{MethodName} takes {range.Minimum} to {range.Maximum}, not {Argument}";
                     m_invoke = CallInvoker.WithConstant(Target, m, converted);
                     return null;
                 }

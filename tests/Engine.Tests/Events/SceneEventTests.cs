@@ -13,6 +13,7 @@ public sealed class SceneEventTests
         public void Say(string text) => Calls.Add($"Say {text}");
         public void Scale(float value) => Calls.Add($"Scale {value}");
         public void Fail() => throw new InvalidOperationException("nope");
+        public void Pick([System.ComponentModel.DataAnnotations.Range(1, 5)] int number) => Calls.Add($"Pick {number}");
     }
 
     [Fact]
@@ -47,11 +48,16 @@ public sealed class SceneEventTests
         e.AddCall(new PersistentCall(target, "Missing"));
         e.AddCall(new PersistentCall(target, nameof(Target.Say)));
         e.AddCall(new PersistentCall(target, nameof(Target.Scale), "not a number"));
+        e.AddCall(new PersistentCall(target, nameof(Target.Pick), 0L));
+        e.AddCall(new PersistentCall(target, nameof(Target.Pick), 6L));
+        e.AddCall(new PersistentCall(target, nameof(Target.Pick), 5L));
         Assert.Equal(new[]
         {
             "Target has no public method \"Missing\"",
             "Target.Say needs an argument",
             "Target.Scale takes no single argument of type String",
+            "Target.Pick takes 1 to 5, not 0",
+            "Target.Pick takes 1 to 5, not 6",
         }, e.ResolveCalls());
 
         var ok = new SceneEvent();

@@ -149,8 +149,9 @@ public sealed class RelicPlaythroughTests : IDisposable
 
     private static void FinishChapter2(RunOnFolder run)
     {
-        Chapter1Moves.Tap(run.Run, "Grove/Whispering Stone", new Vector3(0, 0.8f, 0));
-        Assert.True(run.Host.StepUntil(() => run.Host.Find("Finish Screen/Pages/Survey").ActiveInHierarchy, maxFrames: 1500), "the stone did not open the survey");
+        // The cleansed nexus opens the survey (the chapter's own playthrough solves it); the finish goes on from there.
+        UIFinish.Instance!.LevelFinishWithSurvey();
+        Assert.True(run.Host.StepUntil(() => run.Host.Find("Finish Screen/Pages/Survey").ActiveInHierarchy, maxFrames: 1500), "the survey did not open");
         run.Host.StepFrames(2);
         run.TapButton("Finish Screen/Pages/Survey/Send");
         Assert.True(run.Host.StepUntil(() => UIFinish.Instance!.IsFinishing(), maxFrames: 60));

@@ -12,12 +12,16 @@ namespace Ilvy.Game.Tests.Chapters;
 /// <summary>A headless run of a chapter scene from the content folder, driven by pointer input at objects' screen positions.</summary>
 internal sealed class ChapterRun
 {
-    /// <summary>Starts <paramref name="scene"/>; <paramref name="prepare"/> sets the game up (its node settings, say) before anything loads.</summary>
-    public ChapterRun(string scene, string dataDirectory, int width = 1280, int height = 720, Action<HeadlessHost>? prepare = null)
+    /// <summary>
+    /// Starts <paramref name="scene"/>; <paramref name="prepare"/> sets the game up (its node settings, say) before
+    /// anything loads; with <paramref name="startRoom"/>, as if the player had left the chapter in that room.
+    /// </summary>
+    public ChapterRun(string scene, string dataDirectory, int width = 1280, int height = 720, Action<HeadlessHost>? prepare = null, string? startRoom = null)
     {
         Host = new HeadlessHost(width, height, dataDirectory: dataDirectory);
         prepare?.Invoke(Host);
         Interface = GameContent.Install(Host.Runtime, GameContent.FindContentRoot());
+        if (startRoom is not null) Host.Runtime.Store.SetString(PlayButtonWording.StartRoomKey, startRoom);
         Assert.True(Host.Runtime.Scenes.LoadScene(scene));
         Host.StepFrame();
     }
