@@ -48,7 +48,7 @@ public sealed class NodeFaultTests : IDisposable
     {
         await using var node = await LocalRelicNode.Start(fault, delay);
         if (stopped) await node.Stop();
-        using var rig = new RelicRig(m_folder, node.BaseUrl);
+        using var rig = new RelicRig(m_folder, node.BaseUrl, adjust: ShortWaitsFor(fault, delay));
         rig.AwaitStartUp();
 
         Assert.Equal(RelicFeatureState.On, rig.Handler.FeatureState);
@@ -102,7 +102,7 @@ public sealed class NodeFaultTests : IDisposable
         if (stopped) await node.Stop();
         if (delay > 0) await ReplaceWithSlowNode(node, delay);
 
-        using (var rig = new RelicRig(m_folder, node.BaseUrl))
+        using (var rig = new RelicRig(m_folder, node.BaseUrl, adjust: ShortWaitsFor(fault, delay)))
         {
             rig.AwaitStartUp();
             var failed = new List<string>();
@@ -113,7 +113,7 @@ public sealed class NodeFaultTests : IDisposable
             Assert.Equal([RelicRig.MoonRelic], rig.Queue);
             Assert.True(rig.Logged("Operation failed: "));
         }
-        using var again = new RelicRig(m_folder, node.BaseUrl);
+        using var again = new RelicRig(m_folder, node.BaseUrl, adjust: ShortWaitsFor(fault, delay));
         again.AwaitStartUp();
         Assert.Equal([RelicRig.MoonRelic], again.Picked);
         Assert.Equal([RelicRig.MoonRelic], again.Queue);
@@ -222,6 +222,14 @@ public sealed class NodeFaultTests : IDisposable
         Assert.True(rig.Logged("is not a relic name; it is skipped"));
         Assert.DoesNotContain(rig.Host.LogLines.Lines, l => l.Message.Contains('\u0001'));
     }
+
+    // A stalling node shows only through the deadline it runs into; a short one keeps the test quick. The other
+    // deadline stays long, so the answers the test expects still arrive on a busy machine.
+    private static Action<BlockchainSettings> ShortWaitsFor(TestSwitch fault, int delay) => settings =>
+    {
+        if (fault == TestSwitch.AlwaysWaiting) settings.ConfirmationTimeout = TimeSpan.FromSeconds(2);
+        if (delay > 0) settings.RequestTimeoutMilliseconds = delay - 500;
+    };
 
     // The node's own switch has no slow mode beyond its answer delay, which is a setting of its start.
     private static async Task ReplaceWithSlowNode(LocalRelicNode node, int delay) => await node.Restart(TestSwitch.None, delay);

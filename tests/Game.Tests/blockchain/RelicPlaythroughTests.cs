@@ -106,7 +106,13 @@ public sealed class RelicPlaythroughTests : IDisposable
     // One start of the game on the same data folder, pointed at the test's node.
     private RunOnFolder Start(LocalRelicNode node, string scene)
     {
-        var run = new ChapterRun(scene, m_data, prepare: host => host.Runtime.GetSystem<BlockchainSettings>().BaseUrl = node.BaseUrl);
+        var run = new ChapterRun(scene, m_data, prepare: host =>
+        {
+            var settings = host.Runtime.GetSystem<BlockchainSettings>();
+            settings.BaseUrl = node.BaseUrl;
+            // The node runs in the test process beside the parallel tests; its first answers can be slow.
+            settings.RequestTimeoutMilliseconds = 30_000;
+        });
         if (scene == "SplashScene")
         {
             Assert.True(run.Host.StepUntil(() => BlockchainSetupHandler.Instance is { } h && h.NodeWork.IsCompleted, TimeSpan.FromSeconds(30)), "the relic start-up did not finish");

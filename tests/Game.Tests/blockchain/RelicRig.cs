@@ -9,7 +9,9 @@ namespace Ilvy.Game.Tests.Blockchain;
 /// <summary>
 /// One start of the game as the splash makes it: a gateway and a start-up handler over a chapter with two
 /// blockchain relics ("Sun Relic", "Moon Relic") and two pieces, in a data folder that a later rig may reuse
-/// (a restart). The node is the one at <see cref="BlockchainSettings.BaseUrl"/>; waits are short so faults show quickly.
+/// (a restart). The node is the one at <see cref="BlockchainSettings.BaseUrl"/>. The waits are long: the node runs in
+/// the test process, whose thread pool the parallel tests keep busy, so a sound answer can take seconds. A test of a
+/// node that stalls shortens the wait it runs into through <c>adjust</c>.
 /// </summary>
 internal sealed class RelicRig : IDisposable
 {
@@ -22,8 +24,8 @@ internal sealed class RelicRig : IDisposable
         if (storedSwitch is { } value) Host.Runtime.Store.SetInt(RelicFeature.StoreKey, value);
         var settings = Host.Runtime.GetSystem<BlockchainSettings>();
         if (baseUrl is not null) settings.BaseUrl = baseUrl;
-        settings.RequestTimeoutMilliseconds = 2000;
-        settings.ConfirmationTimeout = TimeSpan.FromSeconds(2);
+        settings.RequestTimeoutMilliseconds = 30_000;
+        settings.ConfirmationTimeout = TimeSpan.FromSeconds(30);
         adjust?.Invoke(settings);
         Chapter = new CollectableData.CollectablesLevelSettings
         {

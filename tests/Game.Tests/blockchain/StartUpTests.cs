@@ -82,6 +82,7 @@ public sealed class StartUpTests(NodeFixture fixture) : IClassFixture<NodeFixtur
         using (var rig = new RelicRig(m_folder, fixture.Node.BaseUrl))
         {
             rig.AwaitStartUp();
+            Assert.True(rig.Handler.Recorder!.UserConfirmed, "the first start's registration was not confirmed");
             first = rig.Gateway.GetPubkey();
         }
         using var again = new RelicRig(m_folder, fixture.Node.BaseUrl);
