@@ -1,5 +1,6 @@
 using Ilvy.Engine.Content;
 using Ilvy.Engine.Scenes;
+using Ilvy.Game.Content;
 using YamlDotNet.RepresentationModel;
 
 namespace Ilvy.Game.Interaction;
@@ -18,22 +19,7 @@ public static class DevForceConnectCheck
     public static IReadOnlyList<string> Run(string contentRoot)
     {
         var errors = new List<string>();
-        foreach (var file in ContentFiles.Enumerate(contentRoot, "", "*" + ContentFiles.YamlExtension))
-        {
-            if (!file.EndsWith(ContentFiles.SceneExtension, StringComparison.OrdinalIgnoreCase)
-                && !file.EndsWith(ContentFiles.PrefabExtension, StringComparison.OrdinalIgnoreCase)) continue;
-            var stream = new YamlStream();
-            try
-            {
-                using var reader = new StreamReader(ContentFiles.FullPathInside(contentRoot, file));
-                stream.Load(reader);
-            }
-            catch (Exception e) when (e is YamlDotNet.Core.YamlException or IOException)
-            {
-                continue;
-            }
-            foreach (var document in stream.Documents) Visit(document.RootNode, file, errors);
-        }
+        foreach (var (file, document) in SceneYamlDocuments.Read(contentRoot)) Visit(document.RootNode, file, errors);
         return errors;
     }
 

@@ -58,22 +58,10 @@ public static class DiodeContentCheck
 
     private static IEnumerable<string> KeypadCalls(string contentRoot)
     {
-        foreach (var file in ContentFiles.Enumerate(contentRoot, "", "*" + ContentFiles.YamlExtension))
+        foreach (var (file, document) in SceneYamlDocuments.Read(contentRoot))
         {
-            if (!file.EndsWith(ContentFiles.SceneExtension, StringComparison.OrdinalIgnoreCase)
-                && !file.EndsWith(ContentFiles.PrefabExtension, StringComparison.OrdinalIgnoreCase)) continue;
-            var stream = new YamlStream();
-            try
-            {
-                using var reader = new StreamReader(ContentFiles.FullPathInside(contentRoot, file));
-                stream.Load(reader);
-            }
-            catch (Exception e) when (e is YamlDotNet.Core.YamlException or IOException)
-            {
-                continue;
-            }
             var found = new List<string>();
-            foreach (var document in stream.Documents) Visit(document.RootNode, file, found);
+            Visit(document.RootNode, file, found);
             foreach (var message in found) yield return message;
         }
     }
