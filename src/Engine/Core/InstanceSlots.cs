@@ -28,6 +28,21 @@ public static class InstanceSlots
         return true;
     }
 
+    /// <summary>
+    /// A persistent singleton waking: the first copy takes the slot and its object is kept over scene loads; a later
+    /// copy's object is destroyed. True when <paramref name="instance"/> is the one kept.
+    /// </summary>
+    public static bool KeepFirst<T>(T instance) where T : Component
+    {
+        if (!ClaimIfEmpty(instance))
+        {
+            EngineObject.Destroy(instance.GameObject);
+            return false;
+        }
+        EngineObject.DontDestroyOnLoad(instance.GameObject);
+        return true;
+    }
+
     /// <summary>Empties the slot if <paramref name="instance"/> holds it (call when the occupant is destroyed).</summary>
     public static void Release<T>(T instance) where T : EngineObject
     {

@@ -103,12 +103,7 @@ public sealed class Blockchain : Behaviour
     protected override void Awake()
     {
         base.Awake();
-        if (!InstanceSlots.ClaimIfEmpty(this))
-        {
-            Destroy(GameObject);
-            return;
-        }
-        DontDestroyOnLoad(GameObject);
+        if (!InstanceSlots.KeepFirst(this)) return;
         var settings = Runtime!.GetSystem<BlockchainSettings>();
         m_settingsProblem = settings.Problem();
         if (m_settingsProblem is not null)

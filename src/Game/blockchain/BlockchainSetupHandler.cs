@@ -114,17 +114,12 @@ public sealed class BlockchainSetupHandler : Behaviour
     protected override void Awake()
     {
         base.Awake();
-        if (!InstanceSlots.ClaimIfEmpty(this))
-        {
-            Destroy(GameObject);
-            return;
-        }
+        if (!InstanceSlots.KeepFirst(this)) return;
         var stored = Runtime!.Store.GetInt(RelicFeature.StoreKey, 0);
         m_switchedOn = Runtime.Store.HasKey(RelicFeature.StoreKey) && stored == 1;
         if (Runtime.Store.HasKey(RelicFeature.StoreKey) && stored is not 0 and not 1)
             Runtime.Log.Warning($"BlockchainSetupHandler: the stored \"{RelicFeature.StoreKey}\" is {stored}, neither 0 nor 1; relics stay off.");
         Setup();
-        DontDestroyOnLoad(GameObject);
     }
 
     /// <inheritdoc />

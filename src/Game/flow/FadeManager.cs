@@ -104,12 +104,7 @@ public sealed class FadeManager : Behaviour
     protected override void Awake()
     {
         base.Awake();
-        if (!InstanceSlots.ClaimIfEmpty(this))
-        {
-            Destroy(GameObject);
-            return;
-        }
-        DontDestroyOnLoad(GameObject);
+        if (!InstanceSlots.KeepFirst(this)) return;
         ShowAlpha();
     }
 

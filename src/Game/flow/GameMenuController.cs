@@ -73,13 +73,11 @@ public sealed class GameMenuController : Behaviour
     protected override void Awake()
     {
         base.Awake();
-        if (!InstanceSlots.ClaimIfEmpty(this))
+        if (!InstanceSlots.KeepFirst(this))
         {
             Runtime?.Log.Info($"GameMenuController: a menu is already open for the run; the copy on '{GameObject.Name}' removes itself.");
-            Destroy(GameObject);
             return;
         }
-        DontDestroyOnLoad(GameObject);
         menuCanvasObj?.SetActive(false);
     }
 

@@ -100,12 +100,7 @@ public sealed class SceneLoadManager : Behaviour
     protected override void Awake()
     {
         base.Awake();
-        if (!InstanceSlots.ClaimIfEmpty(this))
-        {
-            Destroy(GameObject);
-            return;
-        }
-        DontDestroyOnLoad(GameObject);
+        if (!InstanceSlots.KeepFirst(this)) return;
     }
 
     private void LoadMenuScene(string scene)
